@@ -1,0 +1,331 @@
+using Ascent.Engine.Core;
+
+namespace Ascent.Engine.Runtime;
+
+/// <summary>
+/// Calls component handlers in a stable order (creation order) and keeps the per-phase lists.
+/// Destruction and list compaction happen at the end of the frame, so lists are never changed under a running loop
+/// except by appending.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly World _world;
+    private readonly List<GameObject> _objects = [];
+    private readonly List<Component> _all = [];
+    private readonly List<Component> _physicsStep = [];
+    private readonly List<Component> _update = [];
+    private readonly List<Component> _lateUpdate = [];
+    private readonly List<Component> _startPending = [];
+    private readonly List<Component> _deferred = [];
+    private readonly List<GameObject> _destroyObjects = [];
+    private readonly List<Component> _destroyComponents = [];
+    private readonly List<Transform> _walk = [];
+    private int _deferDepth;
+    private bool _needsCompaction;
+
+    public Lifecycle(World world) => _world = world;
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    public int ComponentCount => _all.Count;
+
+    public void OnObjectCreated(GameObject gameObject) => _objects.Add(gameObject);
+
+    public void OnComponentAdded(Component component)
+    {
+        _all.Add(component);
+        var mask = HandlerMasks.Of(component.GetType());
+        if ((mask & HandlerMask.PhysicsStep) != 0)
+            _physicsStep.Add(component);
+        if ((mask & HandlerMask.Update) != 0)
+            _update.Add(component);
+        if ((mask & HandlerMask.LateUpdate) != 0)
+            _lateUpdate.Add(component);
+
+        if (_deferDepth > 0)
+        {
+            component.IsCreationDeferred = true;
+            _deferred.Add(component);
+        }
+        else
+        {
+            CreateIfActive(component);
+        }
+    }
+
+    public void BeginDeferral() => _deferDepth++;
+
+    /// <summary>Ends a deferred-creation scope: creation handlers run now for everything added inside it, in added order.</summary>
+    public void EndDeferral()
+    {
+        if (--_deferDepth > 0)
+            return;
+        for (var i = 0; i < _deferred.Count; i++)
+        {
+            var component = _deferred[i];
+            component.IsCreationDeferred = false;
+            CreateIfActive(component);
+        }
+
+        _deferred.Clear();
+    }
+
+    public void OnHierarchyActivationChanged(GameObject root)
+    {
+        _walk.Clear();
+        _walk.Add(root.Transform);
+        // Index walk: the list grows as children are appended, no recursion needed.
+        for (var i = 0; i < _walk.Count; i++)
+        {
+            var gameObject = _walk[i].GameObject;
+            var active = gameObject.ActiveInHierarchy;
+            foreach (var component in gameObject.Components)
+            {
+                if (!component.IsCreated)
+                    CreateIfActive(component);
+                else
+                    RefreshLive(component);
+            }
+
+            if (!active)
+                StopRoutinesOf(gameObject);
+            _walk.AddRange(_walk[i].Children);
+        }
+    }
+
+    public void RefreshLive(Component component)
+    {
+        var live = component.IsCreated && component.Enabled && !component.IsDestroyed && component.GameObject.ActiveInHierarchy;
+        if (live == component.IsLive)
+            return;
+        component.IsLive = live;
+        if (live)
+        {
+            Invoke(component, static c => c.OnEnable(), "OnEnable");
+            if (!component.IsStarted && component.IsLive)
+                _startPending.Add(component);
+        }
+        else
+        {
+            Invoke(component, static c => c.OnDisable(), "OnDisable");
+        }
+    }
+
+    public void RunStarts()
+    {
+        // Index loop: components created by a start handler start in the same pass.
+        for (var i = 0; i < _startPending.Count; i++)
+        {
+            var component = _startPending[i];
+            if (component.IsStarted || !component.IsLive)
+                continue;
+            component.IsStarted = true;
+            Invoke(component, static c => c.OnStart(), "OnStart");
+        }
+
+        _startPending.Clear();
+    }
+
+    public void RunPhysicsStep() => Run(_physicsStep, HandlerMask.PhysicsStep);
+
+    public void RunUpdate() => Run(_update, HandlerMask.Update);
+
+    public void RunLateUpdate() => Run(_lateUpdate, HandlerMask.LateUpdate);
+
+    public void BroadcastFocus(bool focused)
+    {
+        for (var i = 0; i < _all.Count; i++)
+        {
+            var component = _all[i];
+            if (component.IsLive)
+                Invoke(component, c => c.OnFocusChanged(focused), "OnFocusChanged");
+        }
+    }
+
+    public void BroadcastPause(bool paused)
+    {
+        for (var i = 0; i < _all.Count; i++)
+        {
+            var component = _all[i];
+            if (component.IsLive)
+                Invoke(component, c => c.OnPauseChanged(paused), "OnPauseChanged");
+        }
+    }
+
+    public void RequestDestroy(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed)
+            return;
+        MarkDestroyed(gameObject);
+        _destroyObjects.Add(gameObject);
+    }
+
+    public void RequestDestroy(Component component)
+    {
+        if (component.IsDestroyed)
+            return;
+        component.IsDestroyed = true;
+        _destroyComponents.Add(component);
+    }
+
+    /// <summary>Carries out every destruction requested this frame.</summary>
+    public void ProcessDestroyQueue()
+    {
+        // Handlers may request more destruction; keep going until the queues are empty.
+        while (_destroyComponents.Count > 0 || _destroyObjects.Count > 0)
+        {
+            for (var i = 0; i < _destroyComponents.Count; i++)
+                DestroyComponentNow(_destroyComponents[i]);
+            _destroyComponents.Clear();
+
+            for (var i = 0; i < _destroyObjects.Count; i++)
+                DestroyObjectNow(_destroyObjects[i]);
+            _destroyObjects.Clear();
+        }
+
+        if (_needsCompaction)
+            Compact();
+    }
+
+    /// <summary>Destroys every object that is not persistent, at once (scene unload).</summary>
+    public void DestroySceneObjects()
+    {
+        for (var i = 0; i < _objects.Count; i++)
+        {
+            var gameObject = _objects[i];
+            if (gameObject.Transform.Parent is null && !gameObject.IsPersistent)
+                RequestDestroy(gameObject);
+        }
+
+        ProcessDestroyQueue();
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        for (var i = 0; i < _all.Count; i++)
+        {
+            if (_all[i] is T match && _all[i].IsLive)
+                return match;
+        }
+
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        for (var i = 0; i < _all.Count; i++)
+        {
+            if (_all[i] is T match && _all[i].IsLive)
+                results.Add(match);
+        }
+    }
+
+    private void CreateIfActive(Component component)
+    {
+        if (component.IsCreated || component.IsCreationDeferred || component.IsDestroyed || !component.GameObject.ActiveInHierarchy)
+            return;
+        component.IsCreated = true;
+        Invoke(component, static c => c.OnCreate(), "OnCreate");
+        RefreshLive(component);
+    }
+
+    private void Run(List<Component> list, HandlerMask phase)
+    {
+        // Components added during the loop join next frame, after their start handler.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = list[i];
+            if (!component.IsLive || !component.IsStarted)
+                continue;
+            try
+            {
+                switch (phase)
+                {
+                    case HandlerMask.PhysicsStep:
+                        component.OnPhysicsStep();
+                        break;
+                    case HandlerMask.Update:
+                        component.OnUpdate();
+                        break;
+                    default:
+                        component.OnLateUpdate();
+                        break;
+                }
+            }
+            catch (Exception e) when (!_world.RethrowExceptions)
+            {
+                ReportException(component, phase.ToString(), e);
+            }
+        }
+    }
+
+    private void Invoke(Component component, Action<Component> handler, string name)
+    {
+        try
+        {
+            handler(component);
+        }
+        catch (Exception e) when (!_world.RethrowExceptions)
+        {
+            ReportException(component, name, e);
+        }
+    }
+
+    private void ReportException(Component component, string handler, Exception e) =>
+        _world.Log.Error($"{component.GetType().Name}.{handler} on '{component.GameObject.Name}' failed", e);
+
+    private static void MarkDestroyed(GameObject gameObject)
+    {
+        gameObject.IsDestroyed = true;
+        foreach (var component in gameObject.Components)
+            component.IsDestroyed = true;
+        foreach (var child in gameObject.Transform.Children)
+            MarkDestroyed(child.GameObject);
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsLive)
+        {
+            component.IsLive = false;
+            Invoke(component, static c => c.OnDisable(), "OnDisable");
+        }
+
+        if (component.IsCreated)
+            Invoke(component, static c => c.OnDestroy(), "OnDestroy");
+        _world.Routines.StopOwnedBy(component);
+        component.GameObject.RemoveComponentFromList(component);
+        _needsCompaction = true;
+    }
+
+    private void DestroyObjectNow(GameObject gameObject)
+    {
+        // Children go first, so a parent's destroy handler still finds its whole hierarchy gone.
+        for (var i = gameObject.Transform.ChildCount - 1; i >= 0; i--)
+            DestroyObjectNow(gameObject.Transform.Children[i].GameObject);
+
+        var components = gameObject.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+            DestroyComponentNow(components[i]);
+
+        gameObject.Transform.SetParent(null, keepWorldPose: false);
+        _needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _all.RemoveAll(static c => c.IsDestroyed);
+        _physicsStep.RemoveAll(static c => c.IsDestroyed);
+        _update.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdate.RemoveAll(static c => c.IsDestroyed);
+        _needsCompaction = false;
+    }
+
+    private void StopRoutinesOf(GameObject gameObject)
+    {
+        foreach (var component in gameObject.Components)
+            _world.Routines.StopOwnedBy(component);
+    }
+}
