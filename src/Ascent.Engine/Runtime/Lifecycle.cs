@@ -236,7 +236,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var component = list[i];
-            if (!component.IsLive || !component.IsStarted)
+            if (!component.IsLive || !component.IsStarted || component.IsDestroyed)
                 continue;
             try
             {
