@@ -15,29 +15,29 @@ internal class Recorder : Component
 
     private string Name => Label.Length > 0 ? Label : GameObject.Name;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Journal.Add($"{Name}:Create");
         OnCreateAction?.Invoke(this);
     }
 
-    protected internal override void OnEnable() => Journal.Add($"{Name}:Enable");
+    protected override void OnEnable() => Journal.Add($"{Name}:Enable");
 
-    protected internal override void OnDisable() => Journal.Add($"{Name}:Disable");
+    protected override void OnDisable() => Journal.Add($"{Name}:Disable");
 
-    protected internal override void OnStart() => Journal.Add($"{Name}:Start");
+    protected override void OnStart() => Journal.Add($"{Name}:Start");
 
-    protected internal override void OnPhysicsStep() => Journal.Add($"{Name}:Physics");
+    protected override void OnPhysicsStep() => Journal.Add($"{Name}:Physics");
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         Journal.Add($"{Name}:Update");
         OnUpdateAction?.Invoke(this);
     }
 
-    protected internal override void OnLateUpdate() => Journal.Add($"{Name}:Late");
+    protected override void OnLateUpdate() => Journal.Add($"{Name}:Late");
 
-    protected internal override void OnDestroy() => Journal.Add($"{Name}:Destroy");
+    protected override void OnDestroy() => Journal.Add($"{Name}:Destroy");
 }
 
 /// <summary>Overrides only the update handler, to check that others are not dispatched.</summary>
@@ -45,5 +45,5 @@ internal sealed class UpdateOnly : Component
 {
     public int Updates { get; private set; }
 
-    protected internal override void OnUpdate() => Updates++;
+    protected override void OnUpdate() => Updates++;
 }

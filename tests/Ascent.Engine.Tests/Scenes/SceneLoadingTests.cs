@@ -15,7 +15,7 @@ public class SceneLoadingTests
 
         public bool WasDuplicate { get; private set; }
 
-        protected internal override void OnCreate()
+        protected override void OnCreate()
         {
             if (Instances.TryGetValue(World, out var existing) && !existing.IsDestroyed)
             {
@@ -107,7 +107,7 @@ public class SceneLoadingTests
     {
         public bool? OldSceneStillThereAfterRequest { get; private set; }
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (OldSceneStillThereAfterRequest is not null)
                 return;
