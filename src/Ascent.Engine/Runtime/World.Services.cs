@@ -1,5 +1,7 @@
 using Ascent.Engine.App;
+using Ascent.Engine.Audio;
 using Ascent.Engine.Input;
+using Ascent.Engine.Net;
 using Ascent.Engine.Storage;
 
 namespace Ascent.Engine.Runtime;
@@ -19,8 +21,16 @@ public sealed partial class World
     /// <summary>The player's saved values; written on save, on quit and when the window loses focus.</summary>
     public PreferenceStore Prefs { get; private set; } = null!;
 
+    /// <summary>Silent until the host installs a sound device's backend.</summary>
+    public AudioSystem Audio { get; private set; } = null!;
+
+    /// <summary>GET requests, completed on the main thread at the start of a frame.</summary>
+    public WebRequests Web { get; private set; } = null!;
+
     private void CreateServices(WorldOptions options)
     {
+        Audio = new AudioSystem(new SilentAudioBackend(Log, () => Time.RealTimeDouble, announce: false));
+        Web = new WebRequests(MainThread, Log);
         var dataDirectory = options.DataDirectory
                             ?? Path.Combine(Path.GetTempPath(), "ascent-" + Guid.NewGuid().ToString("N"));
         DataDirectory.EnsureExists(dataDirectory, Log);
@@ -43,9 +53,7 @@ public sealed partial class World
         Input.BeginFrame(Time.RealTimeDouble);
     }
 
-    private void EndFrameServices()
-    {
-    }
+    private void EndFrameServices() => Audio.Update();
 
     /// <summary>The game is closing: tells the application, saves preferences. Safe to call twice.</summary>
     public void Shutdown()
@@ -57,7 +65,5 @@ public sealed partial class World
         Prefs.Save();
     }
 
-    private void DisposeServices()
-    {
-    }
+    private void DisposeServices() => Web.Dispose();
 }
