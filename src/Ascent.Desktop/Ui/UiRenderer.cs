@@ -20,7 +20,7 @@ public sealed class UiRenderer : IUiLayer, IDisposable
 
     public UiRenderer(World world)
     {
-        _ui = UiSystem.Of(world);
+        _ui = world.Ui;
         _fonts = new UiFontSet(world.Log);
         _text = new UiTextPainter(_fonts);
     }

@@ -50,7 +50,7 @@ public sealed class Canvas : Component
     /// <summary>Pixels per canvas unit for the window size the UI last laid out for.</summary>
     public float ScaleFactor => GetScaleFactor(Ui.ScreenWidth, Ui.ScreenHeight);
 
-    internal UiSystem Ui => _system ??= UiSystem.Of(World);
+    internal UiSystem Ui => _system ??= World.Ui;
 
     /// <summary>Pixels per canvas unit for a window of the given size.</summary>
     public float GetScaleFactor(int screenWidth, int screenHeight)

@@ -7,7 +7,6 @@ namespace Ascent.Engine.UI;
 public abstract class UiElement : Component
 {
     private UiRect? _rect;
-    private UiSystem? _system;
 
     /// <summary>The object's rectangle; one is added on first use if the object has none yet.</summary>
     public UiRect Rect
@@ -21,7 +20,7 @@ public abstract class UiElement : Component
     }
 
     /// <summary>The UI system of this object's world.</summary>
-    protected UiSystem Ui => _system ??= UiSystem.Of(World);
+    protected UiSystem Ui => World.Ui;
 
     /// <summary>Raises a widget event; a failing listener is logged (unless the world rethrows) so the UI keeps working.</summary>
     protected void Raise(SceneEvent sceneEvent)

@@ -16,7 +16,6 @@ namespace Ascent.Engine.UI;
 /// </remarks>
 public sealed class UiRect : Component
 {
-    private UiSystem? _system;
 
     public Vector2 AnchorMin { get; set; } = UiAnchor.Center;
 
@@ -60,7 +59,7 @@ public sealed class UiRect : Component
     /// <summary>Set while an enabled <see cref="SafeArea"/> on this object takes over the layout.</summary>
     internal bool FitsSafeArea { get; set; }
 
-    private UiSystem Ui => _system ??= UiSystem.Of(World);
+    private UiSystem Ui => World.Ui;
 
     /// <summary>Both anchors and the pivot at one point of the parent, with a fixed size and an offset from that point.</summary>
     public void Place(Vector2 anchor, Vector2 position, Vector2 size)

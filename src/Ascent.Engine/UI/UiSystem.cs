@@ -7,15 +7,15 @@ namespace Ascent.Engine.UI;
 /// <summary>
 /// The world's UI: it lays out every visible canvas for the window size, keeps the draw list the host draws from
 /// (bottom to top: canvases by sort order, then hierarchy order, later siblings on top), and routes the pointer to
-/// widgets. One per world, made on first use by <see cref="Of"/>.
+/// widgets. One per world: <see cref="World.Ui"/>.
 /// </summary>
-public sealed partial class UiSystem : IWorldSystem
+public sealed partial class UiSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiDrawItem> _items = [];
     private bool _canvasOrderDirty;
 
-    private UiSystem()
+    internal UiSystem()
     {
     }
 
@@ -37,16 +37,6 @@ public sealed partial class UiSystem : IWorldSystem
     internal ScreenRect ScreenArea => new(0f, 0f, ScreenWidth, ScreenHeight);
 
     internal ScreenRect EffectiveSafeArea => SafeAreaRect.IsEmpty ? ScreenArea : SafeAreaRect;
-
-    /// <summary>The world's UI system, added to the world the first time it is asked for.</summary>
-    public static UiSystem Of(World world)
-    {
-        if (world.GetSystem<UiSystem>() is { } existing)
-            return existing;
-        var system = new UiSystem();
-        world.AddSystem(system);
-        return system;
-    }
 
     /// <summary>
     /// Lays out every visible canvas for a window of this size and rebuilds the draw list. The pointer pass does this

@@ -217,7 +217,7 @@ public class PointerTests
     public void A_failing_click_listener_is_logged_and_the_UI_keeps_working()
     {
         var world = TestWorld.Create(out var log, rethrow: false);
-        var ui = UiSystem.Of(world);
+        var ui = world.Ui;
         var canvas = UiFactory.CreateCanvas(world, "Canvas");
         var button = UiFactory.CreateButton(canvas.Transform, "Broken", "Broken", Color.Grey);
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));

@@ -17,7 +17,7 @@ internal sealed class UiScene
         World = TestWorld.Create();
         Width = width;
         Height = height;
-        Ui = UiSystem.Of(World);
+        Ui = World.Ui;
         Canvas = UiFactory.CreateCanvas(World, "Canvas");
         Ui.UpdateLayout(width, height);
     }
