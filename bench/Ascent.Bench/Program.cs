@@ -1,1 +1,19 @@
+using Ascent.Bench;
+
+// Usage: dotnet run -c Release --project bench/Ascent.Bench -- <group>
+// Each group ends with one line a figure: "<figure>: <value> <unit>".
+var groups = new Dictionary<string, Action<FigureReport>>(StringComparer.OrdinalIgnoreCase)
+{
+    ["engine"] = Ascent.Bench.Engine.FrameDispatchBench.Run,
+};
+
+if (args.Length == 0 || !groups.TryGetValue(args[0], out var run))
+{
+    Console.Error.WriteLine($"Usage: Ascent.Bench <group>   groups: {string.Join(", ", groups.Keys)}");
+    return 2;
+}
+
+var report = new FigureReport();
+run(report);
+report.Print();
 return 0;

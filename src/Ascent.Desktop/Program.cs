@@ -1,1 +1,1 @@
-return 0;
+return Ascent.Desktop.Launch.Launcher.Run(args);

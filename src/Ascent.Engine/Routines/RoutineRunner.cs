@@ -105,7 +105,8 @@ public sealed class RoutineRunner
         var yielded = routine.Body.Current;
         routine.LastValue = yielded;
         routine.WaitTarget = null;
-        routine.ResumeFrame = _world.Time.FrameCount + 1;
+        // Between frames, FrameCount already names the coming frame.
+        routine.ResumeFrame = _world.Time.FrameCount + (_world.InFrame ? 1 : 0);
         switch (yielded)
         {
             case WaitSeconds wait:

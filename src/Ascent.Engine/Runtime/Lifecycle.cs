@@ -101,13 +101,13 @@ internal sealed class Lifecycle
         component.IsLive = live;
         if (live)
         {
-            Invoke(component, static c => c.OnEnable(), "OnEnable");
+            Invoke(component, static c => c.CallEnable(), "OnEnable");
             if (!component.IsStarted && component.IsLive)
                 _startPending.Add(component);
         }
         else
         {
-            Invoke(component, static c => c.OnDisable(), "OnDisable");
+            Invoke(component, static c => c.CallDisable(), "OnDisable");
         }
     }
 
@@ -120,7 +120,7 @@ internal sealed class Lifecycle
             if (component.IsStarted || !component.IsLive)
                 continue;
             component.IsStarted = true;
-            Invoke(component, static c => c.OnStart(), "OnStart");
+            Invoke(component, static c => c.CallStart(), "OnStart");
         }
 
         _startPending.Clear();
@@ -138,7 +138,7 @@ internal sealed class Lifecycle
         {
             var component = _all[i];
             if (component.IsLive)
-                Invoke(component, c => c.OnFocusChanged(focused), "OnFocusChanged");
+                Invoke(component, c => c.CallFocusChanged(focused), "OnFocusChanged");
         }
     }
 
@@ -148,7 +148,7 @@ internal sealed class Lifecycle
         {
             var component = _all[i];
             if (component.IsLive)
-                Invoke(component, c => c.OnPauseChanged(paused), "OnPauseChanged");
+                Invoke(component, c => c.CallPauseChanged(paused), "OnPauseChanged");
         }
     }
 
@@ -225,7 +225,7 @@ internal sealed class Lifecycle
         if (component.IsCreated || component.IsCreationDeferred || component.IsDestroyed || !component.GameObject.ActiveInHierarchy)
             return;
         component.IsCreated = true;
-        Invoke(component, static c => c.OnCreate(), "OnCreate");
+        Invoke(component, static c => c.CallCreate(), "OnCreate");
         RefreshLive(component);
     }
 
@@ -236,20 +236,20 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var component = list[i];
-            if (!component.IsLive || !component.IsStarted)
+            if (!component.IsLive || !component.IsStarted || component.IsDestroyed)
                 continue;
             try
             {
                 switch (phase)
                 {
                     case HandlerMask.PhysicsStep:
-                        component.OnPhysicsStep();
+                        component.CallPhysicsStep();
                         break;
                     case HandlerMask.Update:
-                        component.OnUpdate();
+                        component.CallUpdate();
                         break;
                     default:
-                        component.OnLateUpdate();
+                        component.CallLateUpdate();
                         break;
                 }
             }
@@ -289,11 +289,11 @@ internal sealed class Lifecycle
         if (component.IsLive)
         {
             component.IsLive = false;
-            Invoke(component, static c => c.OnDisable(), "OnDisable");
+            Invoke(component, static c => c.CallDisable(), "OnDisable");
         }
 
         if (component.IsCreated)
-            Invoke(component, static c => c.OnDestroy(), "OnDestroy");
+            Invoke(component, static c => c.CallDestroy(), "OnDestroy");
         _world.Routines.StopOwnedBy(component);
         component.GameObject.RemoveComponentFromList(component);
         _needsCompaction = true;

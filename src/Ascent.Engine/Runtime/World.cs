@@ -23,6 +23,7 @@ public sealed partial class World : IDisposable
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
+        CreateServices(options);
     }
 
     public Log Log { get; }

@@ -1,0 +1,155 @@
+using System.Globalization;
+
+namespace Ascent.Desktop.Launch;
+
+/// <summary>The command line of the game, parsed and checked.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultHeadlessFrames = 600;
+
+    public string? Scene { get; init; }
+    public int? Level { get; init; }
+    public int? Character { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public double? FixedDelta { get; init; }
+    public string? InputFile { get; init; }
+    public string? TraceFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public string? DataDirectory { get; init; }
+    public int Seed { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: Ascent [options]
+          --scene N|NAME      start in scene N of the build list (0 splash .. 5 gameplay) or a named scene (demo)
+          --level N           level to play (0-based)
+          --character N       character to play (0-based)
+          --headless          run without a window (fixed 1/60 s steps unless --fixed-dt is given)
+          --frames N          stop after N frames (headless default: 600)
+          --fixed-dt S        advance every frame by S seconds instead of the measured frame time
+          --input FILE        scripted input: one '<seconds> <control> <value>' event a line
+          --trace FILE        write one JSON line a frame (position, ability, state, ...)
+          --screenshot FILE   save a PNG of the last frame (window only)
+          --data-dir DIR      where preferences, caches and the log live (also ASCENT_DATA_DIR)
+          --seed N            seed of the game's random numbers (default 0)
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
+    {
+        options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 0)
+            {
+                inlineValue = arg[(equals + 1)..];
+                arg = arg[..equals];
+            }
+
+            switch (arg)
+            {
+                case "--headless":
+                case "--help":
+                case "-h":
+                    if (inlineValue is not null)
+                        return Fail($"{arg} takes no value", out error);
+                    options = arg == "--headless" ? options with { Headless = true } : options with { Help = true };
+                    continue;
+            }
+
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+                return Fail($"unexpected argument '{arg}'", out error);
+
+            var value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count)
+                    return Fail($"{arg} needs a value", out error);
+                value = args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--scene":
+                    if (value.Length == 0)
+                        return Fail("--scene needs a scene index or name", out error);
+                    options = options with { Scene = value };
+                    break;
+                case "--level":
+                    if (!TryNonNegative(arg, value, out var level, out error))
+                        return false;
+                    options = options with { Level = level };
+                    break;
+                case "--character":
+                    if (!TryNonNegative(arg, value, out var character, out error))
+                        return false;
+                    options = options with { Character = character };
+                    break;
+                case "--frames":
+                    if (!TryNonNegative(arg, value, out var frames, out error))
+                        return false;
+                    options = options with { Frames = frames };
+                    break;
+                case "--fixed-dt":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !double.IsFinite(dt) || dt <= 0 || dt > 1)
+                        return Fail($"--fixed-dt needs seconds greater than 0 and at most 1, got '{value}'", out error);
+                    options = options with { FixedDelta = dt };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                        return Fail($"--seed needs a whole number, got '{value}'", out error);
+                    options = options with { Seed = seed };
+                    break;
+                case "--input":
+                    options = options with { InputFile = RequirePath(arg, value, ref error) };
+                    break;
+                case "--trace":
+                    options = options with { TraceFile = RequirePath(arg, value, ref error) };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotFile = RequirePath(arg, value, ref error) };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDirectory = RequirePath(arg, value, ref error) };
+                    break;
+                default:
+                    return Fail($"unknown option '{arg}'", out error);
+            }
+
+            if (error is not null)
+                return false;
+        }
+
+        if (options.Headless && options.ScreenshotFile is not null)
+            return Fail("--screenshot needs a window; leave out --headless", out error);
+        return true;
+    }
+
+    private static string? RequirePath(string option, string value, ref string? error)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+            error = $"{option} needs a file or directory path";
+        return value;
+    }
+
+    private static bool TryNonNegative(string option, string value, out int result, out string? error)
+    {
+        error = null;
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result))
+            return true;
+        error = $"{option} needs a whole number of 0 or more, got '{value}'";
+        return false;
+    }
+
+    private static bool Fail(string message, out string? error)
+    {
+        error = message;
+        return false;
+    }
+}

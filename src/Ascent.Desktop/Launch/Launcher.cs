@@ -1,0 +1,103 @@
+using Ascent.Desktop.Headless;
+using Ascent.Desktop.Tracing;
+using Ascent.Desktop.Window;
+using Ascent.Engine.App;
+using Ascent.Engine.Diagnostics;
+using Ascent.Engine.Input;
+using Ascent.Engine.Runtime;
+using Ascent.Game.Scenes;
+
+namespace Ascent.Desktop.Launch;
+
+/// <summary>Turns the command line into a running game: checks options, builds the world, opens the window or runs headless.</summary>
+public static class Launcher
+{
+    /// <summary>Exit code for bad options or an environment the game cannot run in.</summary>
+    public const int UsageError = 2;
+
+    public static int Run(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? errors = null)
+    {
+        output ??= Console.Out;
+        errors ??= Console.Error;
+
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+            return Refuse(errors, error!, showUsage: true);
+        if (options.Help)
+        {
+            output.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+
+        if (!options.Headless && !DisplayCheck.HasDisplay(out var reason))
+            return Refuse(errors, $"there is no display to open a window on ({reason}). Start it from a desktop session or under xvfb-run, or add --headless.");
+
+        ScriptedInput? script = null;
+        if (options.InputFile is not null)
+        {
+            try
+            {
+                script = ScriptedInput.Load(options.InputFile);
+            }
+            catch (ScriptedInputException e)
+            {
+                return Refuse(errors, $"input file: {e.Message}");
+            }
+        }
+
+        var dataDirectory = DataDirectory.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+        using var fileLog = new FileLogSink(Path.Combine(dataDirectory, "ascent.log"));
+        var log = new Log(new ConsoleLogSink(), fileLog);
+        using var world = new World(new WorldOptions { Log = log, Seed = options.Seed, DataDirectory = dataDirectory });
+        GameScenes.Register(world.Scenes);
+
+        var scene = options.Scene ?? GameScenes.DefaultScene(world.Scenes);
+        if (!world.Scenes.TryResolve(scene, out _, out _))
+            return Refuse(errors, $"there is no scene '{scene}'. Scenes: {string.Join(", ", world.Scenes.Names)}, or a build index.");
+
+        TraceWriter? trace = null;
+        try
+        {
+            if (options.TraceFile is not null)
+                trace = TraceWriter.Create(options.TraceFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Refuse(errors, $"cannot write the trace file {options.TraceFile}: {e.Message}");
+        }
+
+        using (trace)
+        {
+            if (script is not null)
+                world.Input.AddSource(script);
+            log.Info($"Ascent {world.App.Version} starting; data in {dataDirectory}.");
+            world.Scenes.Load(scene);
+
+            if (options.Headless)
+            {
+                HeadlessRunner.Run(world, options.Frames ?? LaunchOptions.DefaultHeadlessFrames,
+                    options.FixedDelta ?? 1.0 / 60.0, trace, () => world.App.QuitRequested);
+                world.Shutdown();
+                return 0;
+            }
+
+            using var window = new WindowHost(world, new WindowOptions
+            {
+                Frames = options.Frames,
+                FixedDelta = options.FixedDelta,
+                ScreenshotPath = options.ScreenshotFile,
+                AfterFrame = trace is null ? null : frame => trace.WriteFrame(world, frame),
+            });
+            var code = window.Run();
+            world.Shutdown();
+            return code;
+        }
+    }
+
+    private static int Refuse(TextWriter errors, string message, bool showUsage = false)
+    {
+        errors.WriteLine($"Ascent: {message}");
+        if (showUsage)
+            errors.WriteLine(LaunchOptions.Usage);
+        return UsageError;
+    }
+}

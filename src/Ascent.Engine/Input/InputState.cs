@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Ascent.Engine.Input;
+
+/// <summary>
+/// The input game code reads: named axes and buttons with held / down-this-frame / up-this-frame,
+/// and the pointer. Names are case-sensitive; unknown names read as 0 or false. The engine calls
+/// <see cref="BeginFrame"/> once per frame before any update, so every reader in a frame sees the same values.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputFrame _frame = new();
+    private IInputSource[] _sources = [];
+    private bool _pointerSeen;
+
+    /// <summary>Pointer position in window pixels; stays put on frames no source reports it.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>How far the pointer moved since last frame; zero on the first frame it is reported.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>Wheel movement this frame, summed over sources.</summary>
+    public float ScrollDelta => _frame.Scroll;
+
+    /// <summary>Whether the host shows the system pointer.</summary>
+    public bool PointerVisible { get; set; } = true;
+
+    /// <summary>Whether the host keeps the pointer captured in the window (for mouse look).</summary>
+    public bool PointerLocked { get; set; }
+
+    /// <summary>Set by the UI each frame when the pointer is over a UI element, so game code can ignore the click.</summary>
+    public bool PointerOverUi { get; set; }
+
+    /// <summary>Adds a source, polled after those already added. Adding a source twice has no effect.</summary>
+    public void AddSource(IInputSource source)
+    {
+        if (Array.IndexOf(_sources, source) < 0)
+            _sources = [.. _sources, source];
+    }
+
+    /// <summary>Removes a source; its controls stop counting from the next frame. False if it was not added.</summary>
+    public bool RemoveSource(IInputSource source)
+    {
+        int index = Array.IndexOf(_sources, source);
+        if (index < 0)
+            return false;
+        _sources = [.. _sources.AsSpan(0, index), .. _sources.AsSpan(index + 1)];
+        return true;
+    }
+
+    /// <summary>Polls every source for this frame and works out what changed since the last.</summary>
+    public void BeginFrame(double realTime)
+    {
+        _frame.Begin();
+        // A source may add or remove sources while polling; the array in hand is unaffected.
+        foreach (var source in _sources)
+            source.Poll(_frame, realTime);
+        UpdatePointer();
+    }
+
+    /// <summary>The axis value this frame, 0 for an unknown name.</summary>
+    public float GetAxis(string name) => _frame.GetAxis(name);
+
+    /// <summary>True while the button is held (or was pressed this frame).</summary>
+    public bool GetButton(string name) => _frame.IsHeld(name);
+
+    /// <summary>True on the frame the button became held, or on a frame it was pressed.</summary>
+    public bool GetButtonDown(string name) => _frame.IsDown(name);
+
+    /// <summary>True on the frame after the button was last held.</summary>
+    public bool GetButtonUp(string name) => _frame.IsUp(name);
+
+    /// <summary>Pointer button held: 0 left, 1 right, 2 middle.</summary>
+    public bool GetPointerButton(int index) => _frame.IsPointerHeld(index);
+
+    public bool GetPointerButtonDown(int index) => _frame.IsPointerDown(index);
+
+    public bool GetPointerButtonUp(int index) => _frame.IsPointerUp(index);
+
+    private void UpdatePointer()
+    {
+        if (!_frame.PointerReported)
+        {
+            PointerDelta = Vector2.Zero;
+            return;
+        }
+
+        // The first report would otherwise look like a jump from the window corner.
+        PointerDelta = _pointerSeen ? _frame.Pointer - PointerPosition : Vector2.Zero;
+        PointerPosition = _frame.Pointer;
+        _pointerSeen = true;
+    }
+}

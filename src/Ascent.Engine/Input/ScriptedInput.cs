@@ -1,0 +1,99 @@
+namespace Ascent.Engine.Input;
+
+/// <summary>
+/// Input played from a script, for headless runs and game tests. One event a line,
+/// <c>&lt;seconds&gt; &lt;control&gt; &lt;value&gt;</c>; <c>#</c> starts a comment and blank lines are skipped.
+/// The first token is the time, the last the value, and everything between is the control name, so names
+/// may contain spaces ("Mouse X"). A number sets an axis until changed; <c>press</c> presses a button for
+/// one frame; <c>down</c> and <c>up</c> hold and release it. Times are non-negative invariant-culture
+/// seconds in non-decreasing order. An event fires on the first poll whose real time has reached it;
+/// events due on the same poll apply in file order.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    // Real time summed from frame steps drifts below round values (six steps of 1/60 s add up to just
+    // under 0.1); without slack an event at 0.1 s would land a frame late.
+    private const double TimeSlack = 1e-6;
+
+    private readonly ScriptedEvent[] _events;
+    private readonly NameSlots _axisNames;
+    private readonly float[] _axisValues;
+    private readonly NameSlots _buttonNames;
+    private readonly bool[] _held;
+    private readonly bool[] _pressed;
+    private int _next;
+
+    internal ScriptedInput(ScriptedEvent[] events, NameSlots axisNames, NameSlots buttonNames)
+    {
+        _events = events;
+        _axisNames = axisNames;
+        _axisValues = new float[axisNames.Count];
+        _buttonNames = buttonNames;
+        _held = new bool[buttonNames.Count];
+        _pressed = new bool[buttonNames.Count];
+        Duration = events.Length == 0 ? 0 : events[^1].Time;
+    }
+
+    /// <summary>Time of the last event in seconds; 0 for an empty script.</summary>
+    public double Duration { get; }
+
+    /// <summary>True once every event has fired. A press fired by the last event still shows on that frame.</summary>
+    public bool Finished => _next == _events.Length;
+
+    /// <summary>Reads a script from text; throws <see cref="ScriptedInputException"/> naming the first bad line.</summary>
+    public static ScriptedInput Parse(string text) => ScriptedInputParser.Parse(text, origin: null);
+
+    /// <summary>
+    /// Reads a script file. Throws <see cref="ScriptedInputException"/> for a bad line (the message starts
+    /// with the path) or, with <see cref="ScriptedInputException.LineNumber"/> 0, for a file that cannot be read.
+    /// </summary>
+    public static ScriptedInput Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScriptedInputException($"{path}: cannot read input file: {e.Message}", 0, e);
+        }
+        return ScriptedInputParser.Parse(text, path);
+    }
+
+    public void Poll(InputFrame frame, double realTime)
+    {
+        Array.Clear(_pressed);
+        while (_next < _events.Length && _events[_next].Time <= realTime + TimeSlack)
+            Apply(_events[_next++]);
+
+        for (int i = 0; i < _axisValues.Length; i++)
+            frame.SetAxis(_axisNames.NameAt(i), _axisValues[i]);
+        for (int i = 0; i < _held.Length; i++)
+        {
+            if (_pressed[i])
+                frame.Press(_buttonNames.NameAt(i));
+            else if (_held[i])
+                frame.SetButton(_buttonNames.NameAt(i), true);
+        }
+    }
+
+    private void Apply(in ScriptedEvent e)
+    {
+        switch (e.Action)
+        {
+            case ScriptedAction.Axis:
+                _axisValues[e.Slot] = e.Value;
+                break;
+            case ScriptedAction.Press:
+                _pressed[e.Slot] = true;
+                break;
+            case ScriptedAction.Down:
+                _held[e.Slot] = true;
+                break;
+            case ScriptedAction.Up:
+                _held[e.Slot] = false;
+                break;
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Ascent.Engine.Input;
+
+/// <summary>
+/// Reads the scripted input format. Each line is split on whitespace: the first token is the time,
+/// the last token is the value, and the tokens between, joined by single spaces, are the control name
+/// (so "0.5 Mouse X 3" moves the axis "Mouse X").
+/// </summary>
+internal static class ScriptedInputParser
+{
+    private const string Shape = "expected '<seconds> <control> <value>'";
+
+    public static ScriptedInput Parse(string text, string? origin)
+    {
+        var events = new List<ScriptedEvent>();
+        var axes = new NameSlots();
+        var buttons = new NameSlots();
+        string? previousTime = null;
+        double previous = 0;
+
+        using var reader = new StringReader(text);
+        int lineNumber = 0;
+        for (string? line = reader.ReadLine(); line != null; line = reader.ReadLine())
+        {
+            lineNumber++;
+            int hash = line.IndexOf('#', StringComparison.Ordinal);
+            string content = hash >= 0 ? line[..hash] : line;
+            string[] tokens = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (tokens.Length == 0)
+                continue;
+            if (tokens.Length < 3)
+                throw Fail(origin, lineNumber, $"{Shape}, got '{content.Trim()}'");
+
+            string timeText = tokens[0];
+            if (!double.TryParse(timeText, NumberStyles.Float, CultureInfo.InvariantCulture, out double time)
+                || !double.IsFinite(time) || time < 0)
+                throw Fail(origin, lineNumber, $"'{timeText}' is not a time (expected non-negative seconds)");
+            if (previousTime != null && time < previous)
+                throw Fail(origin, lineNumber, $"time {timeText} is earlier than the previous event at {previousTime}");
+            previous = time;
+            previousTime = timeText;
+
+            string control = string.Join(' ', tokens, 1, tokens.Length - 2);
+            events.Add(ReadValue(tokens[^1], control, time, axes, buttons, origin, lineNumber));
+        }
+
+        return new ScriptedInput([.. events], axes, buttons);
+    }
+
+    private static ScriptedEvent ReadValue(
+        string value, string control, double time, NameSlots axes, NameSlots buttons, string? origin, int lineNumber)
+    {
+        if (value.Equals("press", StringComparison.OrdinalIgnoreCase))
+            return new(time, ScriptedAction.Press, buttons.GetOrAdd(control), 0f);
+        if (value.Equals("down", StringComparison.OrdinalIgnoreCase))
+            return new(time, ScriptedAction.Down, buttons.GetOrAdd(control), 0f);
+        if (value.Equals("up", StringComparison.OrdinalIgnoreCase))
+            return new(time, ScriptedAction.Up, buttons.GetOrAdd(control), 0f);
+
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float number))
+            throw Fail(origin, lineNumber, $"'{value}' is not a number, press, down or up");
+        if (!float.IsFinite(number))
+            throw Fail(origin, lineNumber, $"axis value '{value}' is not a finite number");
+        return new(time, ScriptedAction.Axis, axes.GetOrAdd(control), number);
+    }
+
+    private static ScriptedInputException Fail(string? origin, int lineNumber, string detail) =>
+        new(origin == null ? $"line {lineNumber}: {detail}" : $"{origin}: line {lineNumber}: {detail}", lineNumber);
+}

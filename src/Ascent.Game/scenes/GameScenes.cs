@@ -1,0 +1,16 @@
+using Ascent.Engine.Scenes;
+using Ascent.Game.Scenes.Demo;
+
+namespace Ascent.Game.Scenes;
+
+/// <summary>Registers every scene of the game: the build list and the named checking scenes.</summary>
+public static class GameScenes
+{
+    public static void Register(SceneManager scenes)
+    {
+        scenes.RegisterNamed(DemoScene.Name, new DemoScene());
+    }
+
+    /// <summary>The scene a plain start opens: the first of the build list, or the demo while there is none.</summary>
+    public static string DefaultScene(SceneManager scenes) => scenes.Exists(0) ? "0" : DemoScene.Name;
+}

@@ -1,0 +1,43 @@
+using Ascent.Engine;
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.Rendering;
+using Ascent.Engine.Runtime;
+
+namespace Ascent.Game.Scenes;
+
+/// <summary>Small helpers scene builders share for placing shapes, lights and cameras.</summary>
+public static class SceneBuilding
+{
+    public static GameObject Shape(World world, string name, MeshShape shape, Vector3 position, Vector3 size, Color color,
+        Transform? parent = null, Quaternion? rotation = null)
+    {
+        var gameObject = world.CreateObject(name, parent);
+        gameObject.Transform.LocalPosition = position;
+        gameObject.Transform.LocalRotation = rotation ?? Quaternion.Identity;
+        var renderer = gameObject.AddComponent<ShapeRenderer>();
+        renderer.Shape = shape;
+        renderer.Size = size;
+        renderer.Color = color;
+        return gameObject;
+    }
+
+    public static GameObject Box(World world, string name, Vector3 position, Vector3 size, Color color,
+        Transform? parent = null, Quaternion? rotation = null) =>
+        Shape(world, name, MeshShape.Box, position, size, color, parent, rotation);
+
+    public static DirectionalLight Sun(World world, Vector3 direction)
+    {
+        var gameObject = world.CreateObject("Sun");
+        gameObject.Transform.Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
+        return gameObject.AddComponent<DirectionalLight>();
+    }
+
+    public static Camera Camera(World world, Vector3 position, Vector3 lookAt)
+    {
+        var gameObject = world.CreateObject("Main Camera");
+        gameObject.Transform.Position = position;
+        gameObject.Transform.LookAt(lookAt);
+        return gameObject.AddComponent<Camera>();
+    }
+}

@@ -1,0 +1,49 @@
+using Ascent.Desktop.Launch;
+
+namespace Ascent.Desktop.Tests.Launch;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        string[] args =
+        [
+            "--scene", "demo", "--level", "3", "--character", "2", "--headless", "--frames", "120", "--fixed-dt", "0.02",
+            "--input", "in.txt", "--trace", "t.jsonl", "--data-dir", "/tmp/d", "--seed", "-7",
+        ];
+
+        Assert.True(LaunchOptions.TryParse(args, out var o, out var error), error);
+
+        Assert.Equal(new LaunchOptions
+        {
+            Scene = "demo", Level = 3, Character = 2, Headless = true, Frames = 120, FixedDelta = 0.02,
+            InputFile = "in.txt", TraceFile = "t.jsonl", DataDirectory = "/tmp/d", Seed = -7,
+        }, o);
+    }
+
+    [Fact]
+    public void Values_may_follow_an_equals_sign()
+    {
+        Assert.True(LaunchOptions.TryParse(["--frames=5", "--scene=5"], out var o, out _));
+        Assert.Equal((5, "5"), (o.Frames!.Value, o.Scene));
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a whole number of 0 or more, got '-1'", "--frames", "-1")]
+    [InlineData("--frames needs a whole number of 0 or more, got 'ten'", "--frames", "ten")]
+    [InlineData("--fixed-dt needs seconds greater than 0 and at most 1, got '0'", "--fixed-dt", "0")]
+    [InlineData("--fixed-dt needs seconds greater than 0 and at most 1, got 'NaN'", "--fixed-dt", "NaN")]
+    [InlineData("--seed needs a whole number, got '1.5'", "--seed", "1.5")]
+    [InlineData("unexpected argument 'demo'", "demo")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--trace needs a file or directory path", "--trace", " ")]
+    public void Malformed_command_lines_are_refused_with_a_reason(string expected, params string[] args)
+    {
+        Assert.False(LaunchOptions.TryParse(args, out _, out var error));
+        Assert.Equal(expected, error);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Ascent.Engine;
+using Ascent.Game.Scenes.Demo;
+
+namespace Ascent.Game.Tests.Scenes;
+
+public class DemoSceneTests
+{
+    [Fact]
+    public void Walker_follows_the_scripted_stick_and_turns_to_face_its_way()
+    {
+        using var world = GameWorld.Start(DemoScene.Name, """
+            # walk right for one second, then stop
+            0 Horizontal 1
+            1 Horizontal 0
+            """);
+
+        world.RunSeconds(2);
+
+        var walker = world.FindWithTag("Player")!.Transform;
+        Assert.InRange(walker.Position.X, 3.8f, 4.2f); // 4 m/s for one second
+        Assert.Equal(0f, walker.Position.Z, 3);
+        Assert.Equal(90f, MathUtil.Yaw(walker.Rotation), 1);
+    }
+
+    [Fact]
+    public void Walker_stays_inside_the_demo_ground()
+    {
+        using var world = GameWorld.Start(DemoScene.Name, "0 Vertical -1\n0 Horizontal -1");
+        world.RunSeconds(10);
+        var position = world.FindWithTag("Player")!.Transform.Position;
+        Assert.Equal(new Vector3(-14f, 0f, -14f), position);
+    }
+
+    [Fact]
+    public void Platform_shuttles_between_its_ends_and_pauses_with_game_time()
+    {
+        using var world = GameWorld.Start(DemoScene.Name);
+        var shuttle = world.FindFirst<PlatformShuttle>()!;
+
+        world.RunSeconds(2.6);
+        Assert.Equal(1, shuttle.Arrivals);
+        Assert.Equal(shuttle.To, shuttle.Transform.LocalPosition);
+
+        world.Time.TimeScale = 0f; // a paused game holds the platform still
+        world.RunSeconds(5);
+        Assert.Equal(1, shuttle.Arrivals);
+        Assert.Equal(shuttle.To, shuttle.Transform.LocalPosition);
+
+        world.Time.TimeScale = 1f;
+        world.RunSeconds(3.4);
+        Assert.Equal(2, shuttle.Arrivals);
+        Assert.Equal(shuttle.From, shuttle.Transform.LocalPosition);
+    }
+}
