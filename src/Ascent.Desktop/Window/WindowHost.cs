@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using Ascent.Desktop.Rendering;
+using Ascent.Engine.Runtime;
+using Raylib_cs;
+
+namespace Ascent.Desktop.Window;
+
+/// <summary>
+/// Opens the game window and runs the frame loop: tick the world, draw the scene, the UI and the overlays.
+/// F11 toggles borderless full screen, F3 the stats panel. Check <see cref="DisplayCheck.HasDisplay"/> first:
+/// opening a window without a display ends the process.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly World _world;
+    private readonly WindowOptions _options;
+    private SceneRenderer? _renderer;
+    private StatsOverlay? _stats;
+    private bool _focused = true;
+    private bool _ran;
+    private bool _open;
+
+    public WindowHost(World world, WindowOptions options)
+    {
+        _world = world;
+        _options = options;
+    }
+
+    /// <summary>Drawn over the 3D view each frame.</summary>
+    public IUiLayer? Ui { get; set; }
+
+    /// <summary>Extra lines for the F3 panel (ability, animator state); asked a few times a second while it is shown.</summary>
+    public Func<string>? OverlayExtra { get; set; }
+
+    /// <summary>Called when the window gains (true) or loses (false) keyboard focus.</summary>
+    public Action<bool>? FocusChanged { get; set; }
+
+    /// <summary>Drawn inside the 3D pass in world coordinates, after the shapes (debug wires and casts).</summary>
+    public Action? WorldOverlay { get; set; }
+
+    /// <summary>The F3 panel is showing.</summary>
+    public bool StatsVisible { get; set; }
+
+    /// <summary>Frames completed so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Runs until the window is closed or the frame limit is reached. 0 on a normal end, 1 if no window could be opened.</summary>
+    public int Run()
+    {
+        if (_ran)
+            throw new InvalidOperationException("A window host runs once.");
+        _ran = true;
+
+        if (!Open())
+            return 1;
+        try
+        {
+            Loop();
+        }
+        finally
+        {
+            Close();
+        }
+
+        return 0;
+    }
+
+    /// <summary>Closes the window if a run left it open.</summary>
+    public void Dispose() => Close();
+
+    private bool Open()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        if (_options.Msaa)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(_options.Width, 160), Math.Max(_options.Height, 120), _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _world.Log.Error("The game window could not be opened.");
+            return false;
+        }
+
+        _open = true;
+
+        // Escape is the game's Cancel button, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        _renderer = new SceneRenderer(_world.Log, _options.ShadowMapSize);
+        _stats = new StatsOverlay { Visible = StatsVisible };
+        _world.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready.");
+        return true;
+    }
+
+    private void Loop()
+    {
+        var captured = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (_options.Frames is { } limit && FrameCount >= limit)
+                break;
+            HandleHotkeys();
+            TrackFocus();
+
+            var frameSeconds = (double)Raylib.GetFrameTime();
+            var start = Stopwatch.GetTimestamp();
+            _world.Tick(_options.FixedDelta ?? frameSeconds);
+            var ticked = Stopwatch.GetTimestamp();
+
+            Raylib.BeginDrawing();
+            DrawFrame();
+            var drawn = Stopwatch.GetTimestamp();
+            _stats!.Sample(frameSeconds, Seconds(start, ticked), Seconds(ticked, drawn));
+
+            if (_options.ScreenshotPath is { } path && _options.Frames is { } frames && FrameCount == frames - 1)
+            {
+                ScreenCapture.Save(path, _world.Log);
+                captured = true;
+            }
+
+            Raylib.EndDrawing();
+
+            _options.AfterFrame?.Invoke(FrameCount);
+            FrameCount++;
+        }
+
+        // Without a frame limit (or when closed early) the shot is the scene as it was left, drawn once more.
+        if (_options.ScreenshotPath is { } lastPath && !captured)
+        {
+            Raylib.BeginDrawing();
+            DrawFrame();
+            ScreenCapture.Save(lastPath, _world.Log);
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void DrawFrame()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(ColorConvert.ToRaylib(_world.Render.SkyHorizon));
+        _renderer!.WorldOverlay = WorldOverlay;
+        _renderer.Draw(_world, width, height);
+        Ui?.Draw(width, height);
+        _stats!.Visible = StatsVisible;
+        _stats.Draw(_world, _renderer, OverlayExtra);
+    }
+
+    private void HandleHotkeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+            StatsVisible = !StatsVisible;
+    }
+
+    private void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused == _focused)
+            return;
+        _focused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
+    private void Close()
+    {
+        if (!_open)
+            return;
+        _open = false;
+        _stats?.Dispose();
+        _renderer?.Dispose();
+        _stats = null;
+        _renderer = null;
+        Raylib.CloseWindow();
+    }
+
+    private static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;
+}
