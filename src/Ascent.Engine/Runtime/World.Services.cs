@@ -33,6 +33,7 @@ public sealed partial class World
 
     private void CreateServices(WorldOptions options)
     {
+        CreatePhysics();
         Audio = new AudioSystem(new SilentAudioBackend(Log, () => Time.RealTimeDouble, announce: false));
         Web = new WebRequests(MainThread, Log);
         var dataDirectory = options.DataDirectory
@@ -72,5 +73,9 @@ public sealed partial class World
         Prefs.Save();
     }
 
-    private void DisposeServices() => Web.Dispose();
+    private void DisposeServices()
+    {
+        Web.Dispose();
+        Physics.Dispose();
+    }
 }
