@@ -28,7 +28,7 @@ public sealed partial class CharacterController
         if (!IsRegistered)
         {
             Transform.Position = start + motion;
-            Finish(start, CollisionFlags.None, Vector3.UnitY, deltaTime);
+            Finish(start, CollisionFlags.None, Ground.None, deltaTime);
             return CollisionFlags.None;
         }
 
@@ -39,7 +39,7 @@ public sealed partial class CharacterController
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var vertical = new Vector3(0f, motion.Y, 0f);
-        var ground = Vector3.UnitY;
+        var ground = Ground.None;
 
         var moved = origin;
         var flags = Slide(ref moved, horizontal, Phase.Horizontal, ref ground);
@@ -58,25 +58,30 @@ public sealed partial class CharacterController
         return flags;
     }
 
-    private void Finish(Vector3 start, CollisionFlags flags, Vector3 ground, float deltaTime)
+    private void Finish(Vector3 start, CollisionFlags flags, in Ground ground, float deltaTime)
     {
         CollisionFlags = flags;
         IsGrounded = (flags & CollisionFlags.Below) != 0;
-        GroundNormal = IsGrounded ? ground : Vector3.UnitY;
+        GroundNormal = IsGrounded ? ground.Normal : Vector3.UnitY;
         Velocity = deltaTime > 0f ? (Transform.Position - start) / deltaTime : Vector3.Zero;
     }
 
-    /// <summary>Up by the step offset, across, and down onto the step; kept only if it lands further along.</summary>
+    /// <summary>
+    /// Up by the step offset, across, and down onto the step; kept only if it lands further along, on ground no
+    /// higher than the step offset above the feet (not perched on the edge of something taller).
+    /// </summary>
     private void TryStep(Vector3 origin, Vector3 horizontal, Vector3 vertical, ref Vector3 moved, ref CollisionFlags flags,
-        ref Vector3 ground)
+        ref Ground ground)
     {
         var stepped = origin;
-        var stepGround = Vector3.UnitY;
+        var stepGround = Ground.None;
         Slide(ref stepped, new Vector3(0f, _stepOffset, 0f), Phase.StepUp, ref stepGround);
         var raised = stepped.Y - origin.Y;
         var across = Slide(ref stepped, horizontal, Phase.Horizontal, ref stepGround);
         var down = Slide(ref stepped, new Vector3(0f, -(raised - vertical.Y), 0f), Phase.StepDown, ref stepGround);
-        if ((down & CollisionFlags.Below) == 0 || stepped.Y - origin.Y > _stepOffset + _skinWidth)
+        var feet = origin.Y - HalfLength - _radius;
+        if ((down & CollisionFlags.Below) == 0 || stepped.Y - origin.Y > _stepOffset + _skinWidth ||
+            stepGround.Point.Y > feet + _stepOffset + _skinWidth)
             return;
         var heading = Vector3.Normalize(horizontal);
         if (Vector3.Dot(stepped - origin, heading) <= Vector3.Dot(moved - origin, heading) + 1e-5f)
@@ -87,19 +92,19 @@ public sealed partial class CharacterController
     }
 
     /// <summary>Follows the ground down (a step, a ramp) when it is within reach, and notices ground just below.</summary>
-    private void SnapToGround(ref Vector3 center, float reach, ref CollisionFlags flags, ref Vector3 ground)
+    private void SnapToGround(ref Vector3 center, float reach, ref CollisionFlags flags, ref Ground ground)
     {
-        if (!Sweep(center, -Vector3.UnitY, reach + 2f * _skinWidth, out var hit) || !IsSupport(hit, center, out var normal))
+        if (!Sweep(center, -Vector3.UnitY, reach + 2f * _skinWidth, out var hit) || !IsSupport(hit, center, out var support))
             return;
         var drop = MathF.Max(0f, hit.Distance - _skinWidth);
         if (drop > reach)
             return;
         center.Y -= drop;
         flags |= CollisionFlags.Below;
-        ground = normal;
+        ground = support;
     }
 
-    private CollisionFlags Slide(ref Vector3 center, Vector3 motion, Phase phase, ref Vector3 ground)
+    private CollisionFlags Slide(ref Vector3 center, Vector3 motion, Phase phase, ref Ground ground)
     {
         var flags = CollisionFlags.None;
         Span<Vector3> planes = stackalloc Vector3[MaxSlideIterations];
@@ -129,13 +134,13 @@ public sealed partial class CharacterController
             {
                 support = IsWalkable(n);
                 if (support)
-                    ground = n;
+                    ground = new Ground(n, hit.Point);
             }
             else
             {
-                support = IsSupport(hit, center, out var supportNormal);
+                support = IsSupport(hit, center, out var contact);
                 if (support)
-                    ground = supportNormal;
+                    ground = contact;
             }
 
             if (support)
@@ -208,9 +213,9 @@ public sealed partial class CharacterController
     /// Whether a contact holds the capsule up: walkable by its own normal, or a rounded contact on the lower cap
     /// over the edge of a walkable face (a step's top).
     /// </summary>
-    private bool IsSupport(in ControllerHit hit, Vector3 center, out Vector3 groundNormal)
+    private bool IsSupport(in ControllerHit hit, Vector3 center, out Ground ground)
     {
-        groundNormal = hit.Normal;
+        ground = new Ground(hit.Normal, hit.Point);
         if (IsWalkable(hit.Normal))
             return true;
         if (hit.Normal.Y <= 0.02f || hit.Point.Y > center.Y - HalfLength)
@@ -223,8 +228,14 @@ public sealed partial class CharacterController
         if (!World.Physics.Raycast(probe, -Vector3.UnitY, 0.1f, CollisionMask, this, out var face) || face.Distance <= 0f ||
             !IsWalkable(face.Normal))
             return false;
-        groundNormal = face.Normal;
+        ground = new Ground(face.Normal, face.Point);
         return true;
+    }
+
+    /// <summary>What holds the capsule up: the surface's normal and a point on it.</summary>
+    private readonly record struct Ground(Vector3 Normal, Vector3 Point)
+    {
+        public static Ground None => new(Vector3.UnitY, new Vector3(float.NegativeInfinity));
     }
 
     /// <summary>Pushes the capsule out of anything it overlaps or nearly touches, back to one skin width away.</summary>

@@ -64,8 +64,8 @@ public class QueryTableTests
         Assert.True(hit.Collider is not null, name);
         Assert.Same(collider, hit.Collider);
         Assert.Equal(distance, hit.Distance, Millimetre);
-        AssertClose(point, hit.Point, name);
-        AssertClose(Vector3.Normalize(normal), hit.Normal, name);
+        PhysicsAssert.Near(point, hit.Point, Millimetre, name);
+        PhysicsAssert.Near(Vector3.Normalize(normal), hit.Normal, Millimetre, name);
     }
 
     [Theory]
@@ -86,8 +86,8 @@ public class QueryTableTests
 
         Assert.Equal(1, count);
         Assert.Equal(distance, hits[0].Distance, Millimetre);
-        AssertClose(point, hits[0].Point, name);
-        AssertClose(Vector3.Normalize(normal), hits[0].Normal, name);
+        PhysicsAssert.Near(point, hits[0].Point, Millimetre, name);
+        PhysicsAssert.Near(Vector3.Normalize(normal), hits[0].Normal, Millimetre, name);
     }
 
     [Theory]
@@ -124,7 +124,4 @@ public class QueryTableTests
         };
         return hit;
     }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual, string name) =>
-        Assert.True(Vector3.Distance(expected, actual) <= Millimetre, $"{name}: expected {expected}, got {actual}");
 }
