@@ -5,6 +5,7 @@ using Ascent.Bench;
 var groups = new Dictionary<string, Action<FigureReport>>(StringComparer.OrdinalIgnoreCase)
 {
     ["engine"] = Ascent.Bench.Engine.FrameDispatchBench.Run,
+    ["physics"] = Ascent.Bench.Physics.PhysicsBench.Run,
 };
 
 if (args.Length == 0 || !groups.TryGetValue(args[0], out var run))

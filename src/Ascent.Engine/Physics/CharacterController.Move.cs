@@ -54,6 +54,7 @@ public sealed partial class CharacterController
 
         Transform.Position = moved - Center;
         Body!.Position = moved;
+        PhysicsWorld.WakeTouching(Body);
         Finish(start, flags, ground, deltaTime);
         return flags;
     }

@@ -143,7 +143,6 @@ public sealed partial class PhysicsWorld
     private static bool TestCast(in Cast cast, ColliderShape shape, out RaycastHit hit)
     {
         hit = default;
-        var body = shape.RigidBody;
         float lambda;
         Vector3 point;
         Vector3 normal;
@@ -158,38 +157,16 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            JQuaternion orientation = cast.Orientation;
-            JVector still = JVector.Zero;
-            bool found;
-            JVector pointB;
-            JVector n;
-            if (cast.Kind == CastKind.Sphere)
+            var axis = Vector3.Transform(new Vector3(0f, cast.HalfLength, 0f), cast.Orientation);
+            if (PrimitiveSweep.Supports(shape))
             {
-                var sphere = SupportPrimitives.CreateSphere(cast.Radius);
-                found = NarrowPhase.Sweep(sphere, shape, orientation, body.Orientation, origin, body.Position,
-                    direction, still, out _, out pointB, out n, out lambda);
+                if (!PrimitiveSweep.Sweep(shape, cast.Origin - axis, cast.Origin + axis, cast.Radius, cast.Direction,
+                        cast.MaxDistance, out lambda, out point, out normal, out _))
+                    return false;
             }
-            else
+            else if (!SweepHull(cast, shape, axis, out lambda, out point, out normal))
             {
-                var capsule = SupportPrimitives.CreateCapsule(cast.Radius, cast.HalfLength);
-                found = NarrowPhase.Sweep(capsule, shape, orientation, body.Orientation, origin, body.Position,
-                    direction, still, out _, out pointB, out n, out lambda);
-            }
-
-            if (!found || lambda > cast.MaxDistance)
                 return false;
-            point = pointB;
-            // Jitter2's sweep normal points from the cast shape to the target; ours points back at the caster.
-            normal = -(Vector3)n;
-            if (lambda > 0f)
-            {
-                var axis = Vector3.Transform(new Vector3(0f, cast.HalfLength, 0f), cast.Orientation);
-                var center = cast.Origin + cast.Direction * lambda;
-                if (ShapeDistance.Refine(shape, center - axis, center + axis, point, out var refined, out var refinedNormal))
-                {
-                    point = refined;
-                    normal = refinedNormal;
-                }
             }
         }
 
@@ -203,10 +180,46 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Hulls have no exact sweep of their own: Jitter2's sweep, then exact closest points for the contact.</summary>
+    private static bool SweepHull(in Cast cast, ColliderShape shape, Vector3 axis, out float lambda, out Vector3 point,
+        out Vector3 normal)
+    {
+        JQuaternion orientation = cast.Orientation;
+        JVector origin = cast.Origin;
+        JVector direction = cast.Direction;
+        bool found;
+        JVector pointB;
+        JVector n;
+        if (cast.Kind == CastKind.Sphere)
+        {
+            var sphere = SupportPrimitives.CreateSphere(cast.Radius);
+            found = ShapeDispatch.Sweep(sphere, orientation, origin, direction, shape, out pointB, out n, out lambda);
+        }
+        else
+        {
+            var capsule = SupportPrimitives.CreateCapsule(cast.Radius, cast.HalfLength);
+            found = ShapeDispatch.Sweep(capsule, orientation, origin, direction, shape, out pointB, out n, out lambda);
+        }
+
+        point = pointB;
+        // Jitter2's sweep normal points from the cast shape to the target; ours points back at the caster.
+        normal = -(Vector3)n;
+        if (!found || lambda > cast.MaxDistance)
+            return false;
+        var center = cast.Origin + cast.Direction * lambda;
+        if (lambda > 0f && ShapeDistance.Refine(shape, center - axis, center + axis, point, out var refined, out var refinedNormal))
+        {
+            point = refined;
+            normal = refinedNormal;
+        }
+
+        return true;
+    }
+
     /// <summary>Colliders overlapping a convex shape, lowest registration order first; returns how many.</summary>
     private int RunOverlap<T>(in T support, Quaternion orientation, Vector3 position, Vector3 extent, Span<Collider> results,
         int layerMask, QueryTriggers triggers, bool stopAtFirst)
-        where T : ISupportMappable
+        where T : struct, ISupportMappable
     {
         if (!float.IsFinite(position.X + position.Y + position.Z))
             return 0;
@@ -219,8 +232,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < candidates.Count; i++)
         {
             var shape = candidates[i];
-            var body = shape.RigidBody;
-            if (!NarrowPhase.Overlap(support, shape, shapeOrientation, body.Orientation, shapePosition, body.Position))
+            if (!ShapeDispatch.Overlap(support, shapeOrientation, shapePosition, shape))
                 continue;
             if (stopAtFirst)
                 return 1;

@@ -19,10 +19,16 @@ public sealed partial class PhysicsWorld
             return;
         _joints.BuildPending();
         PrepareStep(deltaTime);
-        var substeps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxSubstep - 1e-3f));
-        var substep = deltaTime / substeps;
-        for (var i = 0; i < substeps; i++)
-            _jitter.Step(substep, false);
+        // With nothing dynamic there is nothing to solve: kinematic travel is finished by the snap below, and
+        // Jitter2's fixed cost per step (tens of microseconds) is saved.
+        if (HasDynamicBodies())
+        {
+            var substeps = Math.Max(1, (int)MathF.Ceiling(deltaTime / MaxSubstep - 1e-3f));
+            var substep = deltaTime / substeps;
+            for (var i = 0; i < substeps; i++)
+                _jitter.Step(substep, false);
+        }
+
         FinishStep();
         _triggers.Update();
     }
@@ -180,6 +186,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private bool HasDynamicBodies()
+    {
+        foreach (var rigidbody in _bodies)
+        {
+            if (!rigidbody.IsKinematic)
+                return true;
+        }
+
+        return false;
+    }
+
     /// <summary>Parents before children, so writing a parent's pose never moves a child that was already written.</summary>
     private void SortBodies()
     {
@@ -211,6 +228,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Velocities that carry a kinematic body to a pose over one step.</summary>
     private static void SetTravel(JitterBody body, Vector3 position, Quaternion rotation, float deltaTime)
     {
+        WakeTouching(body);
         body.Velocity = (position - (Vector3)body.Position) / deltaTime;
         Quaternion current = body.Orientation;
         var delta = rotation * Quaternion.Conjugate(current);

@@ -46,8 +46,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         Array.Fill(_layerCollisions, Layers.AllMask);
         _jitter = new JitterWorld
         {
-            // Few dynamic bodies in this game; bodies that never sleep keep pushing and carrying simple.
-            AllowDeactivation = false,
+            // Resting bodies sleep; whatever moves or vanishes under them wakes them (see WakeTouching).
+            AllowDeactivation = true,
             Gravity = new Vector3(0f, -9.81f, 0f),
             SubstepCount = 1,
         };
@@ -61,7 +61,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     public Vector3 Gravity
     {
         get => _jitter.Gravity;
-        set => _jitter.Gravity = value;
+        set
+        {
+            _jitter.Gravity = value;
+            foreach (var rigidbody in _bodies)
+                rigidbody.Body!.SetActivationState(true);
+        }
     }
 
     /// <summary>Every collider in the physics world (enabled, object active), in the order they joined.</summary>
@@ -73,9 +78,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     internal JointSet Joints => _joints;
 
-    internal IReadOnlyList<CharacterController> Controllers => _controllers;
+    // Lists, not interfaces, so per-step loops over them do not box an enumerator.
+    internal List<CharacterController> Controllers => _controllers;
 
-    internal IReadOnlyList<Rigidbody> Bodies => _bodies;
+    internal List<Rigidbody> Bodies => _bodies;
 
     /// <summary>Stops (or restores) contacts and triggers between colliders on two layers; queries are unaffected.</summary>
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
@@ -260,9 +266,15 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         PlaceOwnBody(collider, teleport: true);
         body.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
         if (collider is CharacterController controller)
+        {
             _controllers.Add(controller);
+        }
         else
+        {
+            // Asleep from the start, so Jitter2 skips it each step instead of waiting out the deactivation time.
+            _jitter.ForceSleepIsland(body.Island);
             _ownBodies.Add(collider);
+        }
     }
 
     private void Attach(Collider collider, Rigidbody rigidbody)
@@ -279,6 +291,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private void Detach(Collider collider)
     {
         var body = collider.Body!;
+        WakeTouching(body);
         body.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
         if (collider.AttachedRigidbody is { } rigidbody)
         {
@@ -347,6 +360,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     private void OnBodiesChanged() => _joints.OnBodiesChanged();
+
+    /// <summary>Wakes sleeping bodies that rest on or lean against <paramref name="body"/>, which is about to move or go.</summary>
+    internal static void WakeTouching(JitterBody body)
+    {
+        foreach (var arbiter in body.Contacts)
+        {
+            var other = ReferenceEquals(arbiter.Body1, body) ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType == MotionType.Dynamic && !other.IsActive)
+                other.SetActivationState(true);
+        }
+    }
 
     private sealed class PairFilter(PhysicsWorld physics) : Jitter2.Collision.IBroadPhaseFilter
     {

@@ -1,6 +1,4 @@
 using Ascent.Engine.Core;
-using Jitter2.Collision;
-using Jitter2.LinearMath;
 
 namespace Ascent.Engine.Physics;
 
@@ -47,11 +45,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             var otherBody = other.RigidBody;
             if (ReferenceEquals(otherBody, body))
                 continue;
-            JQuaternion orientation = body.Orientation;
-            JQuaternion otherOrientation = otherBody.Orientation;
-            JVector position = body.Position;
-            JVector otherPosition = otherBody.Position;
-            if (NarrowPhase.Overlap(shape, other, orientation, otherOrientation, position, otherPosition))
+            if (ShapeDispatch.Overlap(shape, other))
                 _current.Add(TriggerPair.Of(mover, otherCollider));
         }
     }

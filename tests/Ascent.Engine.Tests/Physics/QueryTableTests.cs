@@ -14,6 +14,7 @@ public class QueryTableTests
         TiltedBox,
         Sphere,
         Capsule,
+        Wedge,
     }
 
     public enum Probe
@@ -29,6 +30,8 @@ public class QueryTableTests
         var down = -Vector3.UnitY;
         var tilt = new Vector3(-0.5f, MathF.Sqrt(3f) / 2f, 0f);
         var capsuleCap = Vector3.Normalize(new Vector3(0f, 0.687386f, 0.3f));
+        var slope = Vector3.Normalize(new Vector3(0f, 1f, 1f));
+        var lift = 0.5f * MathF.Sqrt(2f);
         return new()
         {
             { "ray onto box top", Target.Box, Probe.Ray, new(0.3f, 5f, 0.2f), default, 0f, down, 4f, new(0.3f, 1f, 0.2f), Vector3.UnitY },
@@ -47,6 +50,8 @@ public class QueryTableTests
             { "capsule end onto box face", Target.Box, Probe.Capsule, new(0.2f, 5f, 0.1f), new(0.2f, 6f, 0.1f), 0.3f, down, 3.7f, new(0.2f, 1f, 0.1f), Vector3.UnitY },
             { "capsule end onto box edge", Target.Box, Probe.Capsule, new(1.2f, 5f, 0f), new(1.2f, 6f, 0f), 0.5f, down, 5f - 1.458258f, new(1f, 1f, 0f), new(0.4f, 0.916515f, 0f) },
             { "capsule side onto sphere", Target.Sphere, Probe.Capsule, new(-3f, -0.5f, 0f), new(-3f, 0.5f, 0f), 0.25f, Vector3.UnitX, 1.75f, new(-1f, 0f, 0f), -Vector3.UnitX },
+            { "ray onto hull slope", Target.Wedge, Probe.Ray, new(0.3f, 5f, 0f), default, 0f, down, 5f, new(0.3f, 0f, 0f), slope },
+            { "sphere onto hull slope", Target.Wedge, Probe.Sphere, new(0f, 5f, 0f), default, 0.5f, down, 5f - lift, new(0f, lift - 0.5f * slope.Y, -0.5f * slope.Z), slope },
             { "capsule across capsule cap", Target.Capsule, Probe.Capsule, new(-1f, 5f, 0.3f), new(1f, 5f, 0.3f), 0.25f, down, 5f - 1.187386f, new(0f, 0.5f + 0.5f * capsuleCap.Y, 0.5f * capsuleCap.Z), capsuleCap },
         };
     }
@@ -109,8 +114,21 @@ public class QueryTableTests
         Target.Box => scene.Box(Vector3.Zero, new Vector3(2f)),
         Target.TiltedBox => scene.Box(Vector3.Zero, new Vector3(2f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f)),
         Target.Sphere => scene.Sphere(Vector3.Zero, 1f),
-        _ => scene.Capsule(Vector3.Zero, 0.5f, 2f),
+        Target.Capsule => scene.Capsule(Vector3.Zero, 0.5f, 2f),
+        _ => Wedge(scene),
     };
+
+    /// <summary>A 2 m wedge whose slope runs from the top edge at z = -1 down to the bottom edge at z = +1.</summary>
+    private static ConvexHullCollider Wedge(PhysicsScene scene)
+    {
+        var wedge = scene.World.CreateObject("wedge").AddComponent<ConvexHullCollider>();
+        wedge.Points =
+        [
+            new(-1f, -1f, -1f), new(1f, -1f, -1f), new(-1f, -1f, 1f), new(1f, -1f, 1f),
+            new(-1f, 1f, -1f), new(1f, 1f, -1f),
+        ];
+        return wedge;
+    }
 
     private static RaycastHit Cast(Ascent.Engine.Physics.PhysicsWorld physics, Probe probe, Vector3 origin, Vector3 point2,
         float radius, Vector3 direction, float maxDistance = float.PositiveInfinity)

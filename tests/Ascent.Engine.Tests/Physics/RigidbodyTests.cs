@@ -150,6 +150,30 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_box_asleep_on_a_platform_wakes_when_the_platform_moves_or_goes()
+    {
+        using var scene = new PhysicsScene();
+        scene.Floor(top: -5f);
+        var platform = scene.Box(Vector3.Zero, new Vector3(4f, 0.5f, 4f), name: "platform");
+        var crate = scene.Box(new Vector3(0f, 0.75f, 0f), new Vector3(0.5f), name: "crate");
+        var body = Body(crate, 5f);
+        body.Friction = 1f;
+        scene.Step(150);
+        Assert.False(body.Body!.IsActive);
+
+        var mover = platform.GameObject.AddComponent<Shuttle>();
+        mover.Velocity = new Vector3(1f, 0f, 0f);
+        scene.Step(50);
+        Assert.Equal(1f, crate.Transform.Position.X, 0.1f);
+
+        mover.Velocity = Vector3.Zero;
+        scene.Step(150);
+        platform.Enabled = false;
+        scene.Step(25);
+        Assert.True(crate.Transform.Position.Y < 0f, "stayed floating where the platform was");
+    }
+
+    [Fact]
     public void Gravity_is_a_world_setting_and_a_per_body_switch()
     {
         using var scene = new PhysicsScene();
