@@ -26,7 +26,7 @@ public class DeterminismTests
         zone.GameObject.AddComponent(new Tracer { Trace = trace });
         for (var i = 0; i < 6; i++)
         {
-            var crate = scene.Box(new Vector3(0.3f * i - 1f, 2f + 1.1f * i, 2f + 0.2f * i), new Vector3(0.6f),
+            var crate = scene.Box(new Vector3(3f + 0.3f * i, 2f + 1.1f * i, 2f + 0.2f * i), new Vector3(0.6f),
                 Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1f, 2f, 3f)), i), $"crate {i}");
             crate.GameObject.AddComponent<Rigidbody>().Mass = 3f;
         }
