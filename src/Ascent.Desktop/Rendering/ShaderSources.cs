@@ -138,9 +138,9 @@ internal static class ShaderSources
         void main()
         {
             vec3 d = normalize(direction);
-            float up = max(d.y, 0.0);
-            vec3 color = mix(skyHorizon, skyTop, pow(up, 0.6));
-            color = mix(color, fogColor, clamp(-d.y * 6.0, 0.0, 1.0));
+            // Flat at the horizon (a soft haze band), rising to the top colour overhead; no crease at eye level.
+            vec3 color = mix(skyHorizon, skyTop, smoothstep(0.0, 0.6, d.y));
+            color = mix(color, fogColor, smoothstep(0.0, -0.25, d.y));
             float sun = max(dot(d, sunDirection), 0.0);
             color += sunColor * (pow(sun, 12.0) * 0.12 + pow(sun, 400.0) * 0.6);
             finalColor = vec4(color, 1.0);
