@@ -1,7 +1,7 @@
 namespace Ascent.Desktop.Window;
 
 /// <summary>How the game window is opened and how long it runs.</summary>
-public sealed class WindowOptions
+public sealed record WindowOptions
 {
     public int Width { get; init; } = 1280;
 

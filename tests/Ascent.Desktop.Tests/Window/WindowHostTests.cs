@@ -63,17 +63,21 @@ public sealed class WindowHostTests : IDisposable
     public void A_quit_from_the_game_ends_the_loop_and_the_shot_shows_where_it_stopped()
     {
         var shot = Path.Combine(_directory, "quit.png");
+        // With the real devices attached, and the pointer locked and released on the way, as mouse look does.
+        _world.Input.PointerLocked = true;
         using var host = new WindowHost(_world, Options(shot, frames: null, frame =>
         {
-            if (frame == 1)
+            _world.Input.PointerLocked = frame == 0;
+            if (frame == 2)
                 _world.App.Quit();
-        }));
+        }) with { DesktopInput = true });
 
         Assert.Equal(0, host.Run());
 
-        Assert.Equal(2, host.FrameCount);
+        Assert.Equal(3, host.FrameCount);
         Assert.True(File.Exists(shot));
         Assert.True(_log.Contains("Screenshot saved"));
+        Assert.Equal(0f, _world.Input.GetAxis("Horizontal"));
     }
 
     public void Dispose()
