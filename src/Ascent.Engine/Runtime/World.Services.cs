@@ -3,6 +3,7 @@ using Ascent.Engine.Audio;
 using Ascent.Engine.Input;
 using Ascent.Engine.Net;
 using Ascent.Engine.Storage;
+using Ascent.Engine.UI;
 
 namespace Ascent.Engine.Runtime;
 
@@ -20,6 +21,9 @@ public sealed partial class World
 
     /// <summary>The player's saved values; written on save, on quit and when the window loses focus.</summary>
     public PreferenceStore Prefs { get; private set; } = null!;
+
+    /// <summary>Canvases, layout and pointer routing; the host draws its draw list.</summary>
+    public UiSystem Ui { get; } = new();
 
     /// <summary>Silent until the host installs a sound device's backend.</summary>
     public AudioSystem Audio { get; private set; } = null!;
@@ -51,6 +55,9 @@ public sealed partial class World
     {
         // Real time, so scripted input keeps flowing while the game is paused at time scale 0.
         Input.BeginFrame(Time.RealTimeDouble);
+        // UI takes the pointer first (clicks fire here, before game updates) and tells the game whether it did.
+        Ui.ProcessPointer(PointerSnapshot.From(Input), Ui.ScreenWidth, Ui.ScreenHeight);
+        Input.PointerOverUi = Ui.PointerOverUi;
     }
 
     private void EndFrameServices() => Audio.Update();

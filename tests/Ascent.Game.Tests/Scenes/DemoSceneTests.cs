@@ -1,3 +1,5 @@
+using Ascent.Engine.Input;
+using Ascent.Engine.UI;
 using System.Numerics;
 using Ascent.Engine;
 using Ascent.Game.Scenes.Demo;
@@ -51,5 +53,46 @@ public class DemoSceneTests
         world.RunSeconds(3.4);
         Assert.Equal(2, shuttle.Arrivals);
         Assert.Equal(shuttle.From, shuttle.Transform.LocalPosition);
+    }
+}
+
+public class DemoHudTests
+{
+    /// <summary>A mouse that is pressed and released at one spot over a few frames.</summary>
+    private sealed class ScriptedMouse : IInputSource
+    {
+        public Vector2 Position { get; set; }
+
+        public bool Held { get; set; }
+
+        public void Poll(InputFrame frame, double realTime)
+        {
+            frame.SetPointer(Position);
+            frame.SetPointerButton(0, Held);
+        }
+    }
+
+    [Fact]
+    public void Clicking_the_button_changes_the_counter_text_and_the_game_sees_the_pointer_over_ui()
+    {
+        using var world = GameWorld.Start(DemoScene.Name);
+        var mouse = new ScriptedMouse();
+        world.Input.AddSource(mouse);
+        world.Tick(GameWorld.Frame);
+        var button = world.FindObject("Press Button")!.GetComponent<UiRect>()!;
+        var counter = world.FindFirst<PressCounter>()!;
+        mouse.Position = button.ScreenRect.Center;
+
+        for (var click = 0; click < 2; click++)
+        {
+            mouse.Held = true;
+            world.Tick(GameWorld.Frame);
+            Assert.True(world.Input.PointerOverUi);
+            mouse.Held = false;
+            world.Tick(GameWorld.Frame);
+        }
+
+        Assert.Equal(2, counter.Presses);
+        Assert.Equal("Pressed 2 times", counter.Label!.Value);
     }
 }

@@ -55,5 +55,7 @@ public sealed class DemoScene : ISceneBuilder
         walker.Tag = "Player";
         walker.AddComponent<DemoWalker>();
         Box(world, "Walker Nose", new Vector3(0f, 1.45f, 0.35f), new Vector3(0.25f, 0.15f, 0.3f), Color.White, walker.Transform);
+
+        DemoHud.Build(world);
     }
 }

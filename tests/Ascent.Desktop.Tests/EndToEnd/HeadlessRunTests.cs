@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Ascent.Desktop.Launch;
+
+namespace Ascent.Desktop.Tests.EndToEnd;
+
+public class HeadlessRunTests
+{
+    private static readonly string[] TraceKeys = ["frame", "t", "pos", "yaw", "grounded", "ability", "state", "hp", "coins", "scene"];
+
+    private static (int Code, string Errors) Launch(params string[] args)
+    {
+        var errors = new StringWriter();
+        var code = Launcher.Run(args, new StringWriter(), errors);
+        return (code, errors.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_of_n_frames_writes_n_trace_lines_with_the_stable_keys()
+    {
+        using var temp = new TempDirectory();
+        var input = temp.File("walk.txt");
+        File.WriteAllText(input, "0 Horizontal 1\n0.5 Horizontal 0\n");
+
+        var (code, errors) = Launch("--headless", "--scene", "demo", "--frames", "45", "--input", input,
+            "--trace", temp.File("trace.jsonl"), "--data-dir", temp.File("data"));
+
+        Assert.True(code == 0, errors);
+        var lines = File.ReadAllLines(temp.File("trace.jsonl"));
+        Assert.Equal(45, lines.Length);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            using var json = JsonDocument.Parse(lines[i]);
+            Assert.Equal(TraceKeys, json.RootElement.EnumerateObject().Select(p => p.Name));
+            Assert.Equal(i, json.RootElement.GetProperty("frame").GetInt32());
+        }
+
+        using var last = JsonDocument.Parse(lines[^1]);
+        var x = last.RootElement.GetProperty("pos")[0].GetDouble();
+        Assert.InRange(x, 1.9, 2.1); // half a second at 4 m/s
+        Assert.Equal(JsonValueKind.Null, last.RootElement.GetProperty("scene").ValueKind); // the demo is not in the build list
+        Assert.Equal(44.0 / 60.0 + 1.0 / 60.0, last.RootElement.GetProperty("t").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void The_same_input_gives_the_same_trace()
+    {
+        using var temp = new TempDirectory();
+        var input = temp.File("in.txt");
+        File.WriteAllText(input, "0 Horizontal 0.7\n0.2 Vertical -1\n0.6 Horizontal -1\n");
+        string Trace(string name)
+        {
+            Launch("--headless", "--scene", "demo", "--frames", "90", "--input", input, "--trace", temp.File(name), "--data-dir", temp.File("data"), "--seed", "3");
+            return File.ReadAllText(temp.File(name));
+        }
+
+        Assert.Equal(Trace("a.jsonl"), Trace("b.jsonl"));
+    }
+
+    [Theory]
+    [InlineData("line 2:", "0 Jump press\n1 Jump sideways\n")]
+    [InlineData("line 1:", "soon Jump press\n")]
+    public void A_malformed_input_file_is_refused_with_its_line_number(string expected, string script)
+    {
+        using var temp = new TempDirectory();
+        File.WriteAllText(temp.File("bad.txt"), script);
+
+        var (code, errors) = Launch("--headless", "--scene", "demo", "--input", temp.File("bad.txt"), "--data-dir", temp.File("data"));
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("there is no scene 'moon'", "--scene", "moon")]
+    [InlineData("unknown option '--fast'", "--fast")]
+    public void Bad_command_lines_exit_with_code_2_and_say_why(string expected, params string[] args)
+    {
+        using var temp = new TempDirectory();
+        var (code, errors) = Launch([.. args, "--headless", "--data-dir", temp.File("data")]);
+        Assert.Equal(2, code);
+        Assert.Contains(expected, errors, StringComparison.Ordinal);
+    }
+}
