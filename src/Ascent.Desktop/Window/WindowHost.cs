@@ -19,6 +19,7 @@ public sealed class WindowHost : IDisposable
     private SceneRenderer? _renderer;
     private StatsOverlay? _stats;
     private DesktopInputSource? _input;
+    private IDisposable? _ownedUi;
     private bool _focused = true;
     private bool _ran;
     private bool _open;
@@ -31,6 +32,12 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Drawn over the 3D view each frame.</summary>
     public IUiLayer? Ui { get; set; }
+
+    /// <summary>
+    /// Makes <see cref="Ui"/> once the window is open, for layers that need the GPU (fonts, textures).
+    /// A layer made here that is <see cref="IDisposable"/> is disposed before the window closes.
+    /// </summary>
+    public Func<IUiLayer>? UiFactory { get; set; }
 
     /// <summary>Extra lines for the F3 panel (ability, animator state); asked a few times a second while it is shown.</summary>
     public Func<string>? OverlayExtra { get; set; }
@@ -98,6 +105,12 @@ public sealed class WindowHost : IDisposable
         {
             _input = new DesktopInputSource(_world.Input);
             _world.Input.AddSource(_input);
+        }
+
+        if (UiFactory is not null)
+        {
+            Ui = UiFactory();
+            _ownedUi = Ui as IDisposable;
         }
 
         _world.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready.");
@@ -183,6 +196,13 @@ public sealed class WindowHost : IDisposable
         if (_input is not null)
             _world.Input.RemoveSource(_input);
         _input = null;
+        if (_ownedUi is not null)
+        {
+            _ownedUi.Dispose();
+            _ownedUi = null;
+            Ui = null;
+        }
+
         _stats?.Dispose();
         _renderer?.Dispose();
         _stats = null;

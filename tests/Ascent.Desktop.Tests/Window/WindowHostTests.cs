@@ -39,11 +39,15 @@ public sealed class WindowHostTests : IDisposable
     {
         var frames = new List<int>();
         var shot = Path.Combine(_directory, "shots", "last.png");
-        using var host = new WindowHost(_world, Options(shot, frames: 3, frames.Add));
+        var ui = new RecordingUi();
+        using var host = new WindowHost(_world, Options(shot, frames: 3, frames.Add)) { UiFactory = () => ui };
 
         Assert.Equal(0, host.Run());
 
         Assert.Equal([0, 1, 2], frames);
+        Assert.Equal([(Width, Height), (Width, Height), (Width, Height)], ui.Draws);
+        Assert.True(ui.Disposed);
+        Assert.Null(host.Ui);
         Assert.Equal(3, _world.Time.FrameCount);
         Assert.Equal(3f / 60f, _world.Time.Time, 4);
         var image = Decode(shot);
@@ -84,6 +88,18 @@ public sealed class WindowHostTests : IDisposable
     {
         _world.Dispose();
         Directory.Delete(_directory, recursive: true);
+    }
+
+    /// <summary>A UI layer made once the window is open, as one holding fonts would be.</summary>
+    private sealed class RecordingUi : IUiLayer, IDisposable
+    {
+        public List<(int, int)> Draws { get; } = [];
+
+        public bool Disposed { get; private set; }
+
+        public void Draw(int screenWidth, int screenHeight) => Draws.Add((screenWidth, screenHeight));
+
+        public void Dispose() => Disposed = true;
     }
 
     private static WindowOptions Options(string shot, int? frames, Action<int> afterFrame) => new()
