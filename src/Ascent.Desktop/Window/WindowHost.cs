@@ -19,6 +19,7 @@ public sealed class WindowHost : IDisposable
     private SceneRenderer? _renderer;
     private StatsOverlay? _stats;
     private DesktopInputSource? _input;
+    private IDisposable? _windowBound;
     private IDisposable? _ownedUi;
     private bool _focused = true;
     private bool _ran;
@@ -38,6 +39,9 @@ public sealed class WindowHost : IDisposable
     /// A layer made here that is <see cref="IDisposable"/> is disposed before the window closes.
     /// </summary>
     public Func<IUiLayer>? UiFactory { get; set; }
+
+    /// <summary>Called once the window is open (sound devices and other window-bound services); what it returns is disposed when the window closes.</summary>
+    public Func<IDisposable?>? WindowOpened { get; set; }
 
     /// <summary>Extra lines for the F3 panel (ability, animator state); asked a few times a second while it is shown.</summary>
     public Func<string>? OverlayExtra { get; set; }
@@ -113,6 +117,7 @@ public sealed class WindowHost : IDisposable
             _ownedUi = Ui as IDisposable;
         }
 
+        _windowBound = WindowOpened?.Invoke();
         _world.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready.");
         return true;
     }
@@ -203,6 +208,8 @@ public sealed class WindowHost : IDisposable
             Ui = null;
         }
 
+        _windowBound?.Dispose();
+        _windowBound = null;
         _stats?.Dispose();
         _renderer?.Dispose();
         _stats = null;

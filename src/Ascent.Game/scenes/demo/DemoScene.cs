@@ -29,9 +29,9 @@ public sealed class DemoScene : ISceneBuilder
         world.Render.FogColor = world.Render.SkyHorizon;
 
         Sun(world, new Vector3(-0.45f, -1f, 0.35f));
-        Camera(world, new Vector3(0f, 9f, -16f), new Vector3(0f, 1.5f, 2f));
+        Camera(world, new Vector3(0f, 7f, -13f), new Vector3(0f, 1.2f, 3f));
 
-        Box(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(40f, 1f, 40f), Grass);
+        Box(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f), Grass);
 
         for (var step = 0; step < 6; step++)
         {
