@@ -5,6 +5,7 @@ using Ascent.Bench;
 var groups = new Dictionary<string, Action<FigureReport>>(StringComparer.OrdinalIgnoreCase)
 {
     ["engine"] = Ascent.Bench.Engine.FrameDispatchBench.Run,
+    ["frame"] = Ascent.Bench.Frame.SceneFrameBench.Run,
 };
 
 if (args.Length == 0 || !groups.TryGetValue(args[0], out var run))
