@@ -186,6 +186,8 @@ public sealed class WindowHost : IDisposable
 
     private void TrackFocus()
     {
+        // A minimised window is the desktop's "app in the background": the game pauses as a phone app would.
+        _world.App.NotifyPause(Raylib.IsWindowMinimized());
         bool focused = Raylib.IsWindowFocused();
         if (focused == _focused)
             return;
