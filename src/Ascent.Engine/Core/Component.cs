@@ -1,5 +1,6 @@
 using System.Collections;
 using Ascent.Engine.Diagnostics;
+using Ascent.Engine.Physics;
 using Ascent.Engine.Routines;
 using Ascent.Engine.Runtime;
 
@@ -102,6 +103,19 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// In the physics step in which a collider of this object starts overlapping a trigger (or this object's trigger
+    /// starts overlapping <paramref name="other"/>). Only controllers' and rigid bodies' colliders take part.
+    /// </summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>When that overlap ends, including when either collider is disabled or destroyed.</summary>
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
     protected virtual void OnFocusChanged(bool focused)
     {
     }
@@ -131,6 +145,10 @@ public abstract class Component
     internal void CallLateUpdate() => OnLateUpdate();
 
     internal void CallDestroy() => OnDestroy();
+
+    internal void CallTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void CallTriggerExit(Collider other) => OnTriggerExit(other);
 
     internal void CallFocusChanged(bool focused) => OnFocusChanged(focused);
 

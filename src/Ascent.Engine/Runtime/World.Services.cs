@@ -33,6 +33,7 @@ public sealed partial class World
 
     private void CreateServices(WorldOptions options)
     {
+        CreatePhysics();
         Audio = new AudioSystem(new SilentAudioBackend(Log, () => Time.RealTimeDouble, announce: false));
         Web = new WebRequests(MainThread, Log);
         // The temporary default is only created if something is saved into it.
@@ -74,5 +75,9 @@ public sealed partial class World
         Prefs.Save();
     }
 
-    private void DisposeServices() => Web.Dispose();
+    private void DisposeServices()
+    {
+        Web.Dispose();
+        Physics.Dispose();
+    }
 }

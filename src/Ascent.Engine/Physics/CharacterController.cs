@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Ascent.Engine.Physics;
+
+/// <summary>
+/// An upright capsule moved by script with collide-and-slide (<see cref="Move"/>): it keeps <see cref="SkinWidth"/>
+/// from what it touches, slides along walls and into corners without jitter, walks up slopes up to
+/// <see cref="SlopeLimit"/> and onto steps up to <see cref="StepOffset"/>, and follows the ground down steps and
+/// ramps while it stays grounded. Sweeps are continuous, so no speed tunnels through a thin wall.
+/// <para>
+/// The capsule ignores the object's rotation and scale: it is centred at position + <see cref="Collider.Center"/>
+/// with total height <see cref="Height"/> (caps included) and <see cref="Radius"/>. Changing the size never moves
+/// the object; an overlap it causes (a capsule grown into the floor) is pushed out, upwards for a floor, at the next
+/// move. Disabled, it collides with nothing, queries do not see it, and <see cref="Move"/> moves the object freely.
+/// Dynamic bodies are stopped by it but it does not push them on its own.
+/// </para>
+/// </summary>
+public sealed partial class CharacterController : Collider
+{
+    private float _height = 2f;
+    private float _radius = 0.5f;
+    private float _skinWidth = 0.01f;
+    private float _stepOffset = 0.3f;
+    private float _slopeLimit = 45f;
+    private float _minGroundNormalY = MathF.Cos(45f * MathUtil.Deg2Rad);
+
+    public override ShapeKind Kind => ShapeKind.Capsule;
+
+    /// <summary>Total height, caps included; never less than twice the radius.</summary>
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            value = float.IsFinite(value) ? MathF.Max(value, 0f) : _height;
+            if (_height == value)
+                return;
+            _height = value;
+            GeometryChanged();
+        }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            value = float.IsFinite(value) ? MathF.Max(value, PhysicsWorld.MinimumSize) : _radius;
+            if (_radius == value)
+                return;
+            _radius = value;
+            GeometryChanged();
+        }
+    }
+
+    /// <summary>Gap kept between the capsule and what it touches (at least 1 mm: touching shapes cannot slide).</summary>
+    public float SkinWidth
+    {
+        get => _skinWidth;
+        set => _skinWidth = float.IsFinite(value) ? MathF.Max(value, 1e-3f) : _skinWidth;
+    }
+
+    /// <summary>Tallest step the capsule walks onto, in metres.</summary>
+    public float StepOffset
+    {
+        get => _stepOffset;
+        set => _stepOffset = float.IsFinite(value) ? MathF.Max(value, 0f) : _stepOffset;
+    }
+
+    /// <summary>Steepest walkable slope in degrees; steeper ground is a wall.</summary>
+    public float SlopeLimit
+    {
+        get => _slopeLimit;
+        set
+        {
+            _slopeLimit = float.IsFinite(value) ? Math.Clamp(value, 0f, 90f) : _slopeLimit;
+            _minGroundNormalY = MathF.Cos(_slopeLimit * MathUtil.Deg2Rad) - 1e-4f;
+        }
+    }
+
+    /// <summary>Touched walkable ground during the last move.</summary>
+    public bool IsGrounded { get; private set; }
+
+    /// <summary>What the last move touched.</summary>
+    public CollisionFlags CollisionFlags { get; private set; }
+
+    /// <summary>Normal of the walkable ground last stood on (up when there was none).</summary>
+    public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
+
+    /// <summary>The displacement the last move achieved divided by the delta time it was made in.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Centre of the capsule in world space.</summary>
+    public Vector3 WorldCenter => Transform.Position + Center;
+
+    internal override Vector3 WorldScale => Vector3.One;
+
+    private float HalfLength => MathF.Max(_height * 0.5f - _radius, 0f);
+
+    internal override void GetWorldPose(out Vector3 center, out Quaternion rotation)
+    {
+        center = Transform.Position + Center;
+        rotation = Quaternion.Identity;
+    }
+
+    internal override void GetDimensions(Vector3 scale, out Vector3 halfExtents, out float radius, out float halfLength,
+        out Vector3[]? hull)
+    {
+        radius = _radius;
+        halfLength = HalfLength;
+        halfExtents = new Vector3(radius, halfLength + radius, radius);
+        hull = null;
+    }
+
+    /// <summary>Moved by script since the last step: the body jumps to the object.</summary>
+    internal void SyncBody()
+    {
+        var center = WorldCenter;
+        if ((Vector3)Body!.Position != center)
+            Body.Position = center;
+    }
+}
