@@ -36,6 +36,9 @@ public sealed record LaunchOptions
           --help              show this text
         """;
 
+    private static readonly HashSet<string> ValueOptions =
+        ["--scene", "--level", "--character", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--data-dir"];
+
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {
@@ -65,6 +68,8 @@ public sealed record LaunchOptions
 
             if (!arg.StartsWith("--", StringComparison.Ordinal))
                 return Fail($"unexpected argument '{arg}'", out error);
+            if (!ValueOptions.Contains(arg))
+                return Fail($"unknown option '{arg}'", out error);
 
             var value = inlineValue;
             if (value is null)
@@ -118,8 +123,6 @@ public sealed record LaunchOptions
                 case "--data-dir":
                     options = options with { DataDirectory = RequirePath(arg, value, ref error) };
                     break;
-                default:
-                    return Fail($"unknown option '{arg}'", out error);
             }
 
             if (error is not null)

@@ -1,6 +1,10 @@
+using Ascent.Desktop.Audio;
 using Ascent.Desktop.Headless;
+using Ascent.Desktop.Platform;
 using Ascent.Desktop.Tracing;
+using Ascent.Desktop.Ui;
 using Ascent.Desktop.Window;
+using Ascent.Engine.Audio;
 using Ascent.Engine.App;
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Input;
@@ -70,10 +74,10 @@ public static class Launcher
             if (script is not null)
                 world.Input.AddSource(script);
             log.Info($"Ascent {world.App.Version} starting; data in {dataDirectory}.");
-            world.Scenes.Load(scene);
 
             if (options.Headless)
             {
+                world.Scenes.Load(scene);
                 HeadlessRunner.Run(world, options.Frames ?? LaunchOptions.DefaultHeadlessFrames,
                     options.FixedDelta ?? 1.0 / 60.0, trace, () => world.App.QuitRequested);
                 world.Shutdown();
@@ -86,11 +90,32 @@ public static class Launcher
                 FixedDelta = options.FixedDelta,
                 ScreenshotPath = options.ScreenshotFile,
                 AfterFrame = trace is null ? null : frame => trace.WriteFrame(world, frame),
-            });
+                // A scripted run must not be steered by whoever touches the mouse.
+                DesktopInput = script is null,
+            })
+            {
+                UiFactory = () => new UiRenderer(world),
+                // The scene loads once sound is in place, so nothing it plays on creation lands on the silent stand-in.
+                WindowOpened = () =>
+                {
+                    var sound = InstallSound(world, log);
+                    world.Scenes.Load(scene);
+                    return sound;
+                },
+            };
+            world.App.UrlOpener = SystemUrlOpener.Open;
             var code = window.Run();
             world.Shutdown();
             return code;
         }
+    }
+
+    /// <summary>Sound through the device when there is one; otherwise the world stays silent and says so.</summary>
+    private static RaylibAudioBackend? InstallSound(World world, Log log)
+    {
+        var device = RaylibAudioBackend.TryOpen(log);
+        world.Audio.Backend = device ?? (IAudioBackend)new SilentAudioBackend(log, () => world.Time.RealTimeDouble);
+        return device;
     }
 
     private static int Refuse(TextWriter errors, string message, bool showUsage = false)

@@ -178,6 +178,7 @@ public sealed class SceneRenderer : IDisposable
                 _meshes.Get(shape.Shape, MathF.Abs(extent.X), MathF.Abs(extent.Y)),
                 new Vector4(color.R, color.G, color.B, color.A),
                 shape.Unlit,
+                // Unlit shapes are markers and effects: light passes through them.
                 shape.CastsShadow && !shape.Unlit);
         }
     }

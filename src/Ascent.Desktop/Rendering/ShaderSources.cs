@@ -125,7 +125,8 @@ internal static class ShaderSources
         """;
 
     // Horizon colour at eye level rising to the top colour overhead, a soft glow round the sun, and the fog colour
-    // below the horizon so distant ground melts into the sky.
+    // below the horizon so distant ground melts into the sky. A little noise, under one 8-bit step, hides banding
+    // in the wide, slow gradient.
     public const string SkyFragment = """
         #version 330
         in vec3 direction;
@@ -138,12 +139,13 @@ internal static class ShaderSources
         void main()
         {
             vec3 d = normalize(direction);
-            float up = max(d.y, 0.0);
-            vec3 color = mix(skyHorizon, skyTop, pow(up, 0.6));
-            color = mix(color, fogColor, clamp(-d.y * 6.0, 0.0, 1.0));
+            // Flat at the horizon (a soft haze band), rising to the top colour overhead; no crease at eye level.
+            vec3 color = mix(skyHorizon, skyTop, smoothstep(0.0, 0.6, d.y));
+            color = mix(color, fogColor, smoothstep(0.0, -0.25, d.y));
             float sun = max(dot(d, sunDirection), 0.0);
             color += sunColor * (pow(sun, 12.0) * 0.12 + pow(sun, 400.0) * 0.6);
-            finalColor = vec4(color, 1.0);
+            float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
+            finalColor = vec4(color + (noise - 0.5) / 255.0, 1.0);
         }
         """;
 }

@@ -93,7 +93,8 @@ internal sealed unsafe class StatsOverlay : IDisposable
         var n = Math.Max(_samples, 1);
         var culture = CultureInfo.InvariantCulture;
         _text.Clear();
-        _text.Append(culture, $"{Raylib.GetFPS()} FPS   {_frameSum / n * 1000.0:0.0} ms");
+        var frame = _frameSum / n;
+        _text.Append(culture, $"{(frame > 0 ? 1.0 / frame : 0):0} FPS   {frame * 1000.0:0.0} ms");
         _text.Append(culture, $"  (tick {_tickSum / n * 1000.0:0.00}, draw {_drawSum / n * 1000.0:0.00})\n");
         _text.Append(culture, $"objects {world.Objects.Count}   shapes {renderer.DrawnShapes} drawn, {renderer.CulledShapes} culled\n");
         var scene = world.Scenes.ActiveName.Length > 0 ? world.Scenes.ActiveName : "(none)";

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ascent.Desktop.Controls;
 using Ascent.Desktop.Rendering;
 using Ascent.Engine.Runtime;
 using Raylib_cs;
@@ -7,7 +8,8 @@ namespace Ascent.Desktop.Window;
 
 /// <summary>
 /// Opens the game window and runs the frame loop: tick the world, draw the scene, the UI and the overlays.
-/// F11 toggles borderless full screen, F3 the stats panel. Check <see cref="DisplayCheck.HasDisplay"/> first:
+/// F11 toggles borderless full screen, F3 the stats panel. The loop ends when the window is closed, the frame limit
+/// is reached or the game asks to quit. Check <see cref="DisplayCheck.HasDisplay"/> first:
 /// opening a window without a display ends the process.
 /// </summary>
 public sealed class WindowHost : IDisposable
@@ -16,6 +18,9 @@ public sealed class WindowHost : IDisposable
     private readonly WindowOptions _options;
     private SceneRenderer? _renderer;
     private StatsOverlay? _stats;
+    private DesktopInputSource? _input;
+    private IDisposable? _windowBound;
+    private IDisposable? _ownedUi;
     private bool _focused = true;
     private bool _ran;
     private bool _open;
@@ -29,10 +34,19 @@ public sealed class WindowHost : IDisposable
     /// <summary>Drawn over the 3D view each frame.</summary>
     public IUiLayer? Ui { get; set; }
 
+    /// <summary>
+    /// Makes <see cref="Ui"/> once the window is open, for layers that need the GPU (fonts, textures).
+    /// A layer made here that is <see cref="IDisposable"/> is disposed before the window closes.
+    /// </summary>
+    public Func<IUiLayer>? UiFactory { get; set; }
+
+    /// <summary>Called once the window is open (sound devices and other window-bound services); what it returns is disposed when the window closes.</summary>
+    public Func<IDisposable?>? WindowOpened { get; set; }
+
     /// <summary>Extra lines for the F3 panel (ability, animator state); asked a few times a second while it is shown.</summary>
     public Func<string>? OverlayExtra { get; set; }
 
-    /// <summary>Called when the window gains (true) or loses (false) keyboard focus.</summary>
+    /// <summary>Called when the window gains (true) or loses (false) keyboard focus; by default the world's application info is told.</summary>
     public Action<bool>? FocusChanged { get; set; }
 
     /// <summary>Drawn inside the 3D pass in world coordinates, after the shapes (debug wires and casts).</summary>
@@ -91,6 +105,19 @@ public sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         _renderer = new SceneRenderer(_world.Log, _options.ShadowMapSize);
         _stats = new StatsOverlay { Visible = StatsVisible };
+        if (_options.DesktopInput)
+        {
+            _input = new DesktopInputSource(_world.Input);
+            _world.Input.AddSource(_input);
+        }
+
+        if (UiFactory is not null)
+        {
+            Ui = UiFactory();
+            _ownedUi = Ui as IDisposable;
+        }
+
+        _windowBound = WindowOpened?.Invoke();
         _world.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready.");
         return true;
     }
@@ -100,7 +127,7 @@ public sealed class WindowHost : IDisposable
         var captured = false;
         while (!Raylib.WindowShouldClose())
         {
-            if (_options.Frames is { } limit && FrameCount >= limit)
+            if ((_options.Frames is { } limit && FrameCount >= limit) || _world.App.QuitRequested)
                 break;
             HandleHotkeys();
             TrackFocus();
@@ -159,11 +186,13 @@ public sealed class WindowHost : IDisposable
 
     private void TrackFocus()
     {
+        // A minimised window is the desktop's "app in the background": the game pauses as a phone app would.
+        _world.App.NotifyPause(Raylib.IsWindowMinimized());
         bool focused = Raylib.IsWindowFocused();
         if (focused == _focused)
             return;
         _focused = focused;
-        FocusChanged?.Invoke(focused);
+        (FocusChanged ?? _world.App.NotifyFocus)(focused);
     }
 
     private void Close()
@@ -171,6 +200,18 @@ public sealed class WindowHost : IDisposable
         if (!_open)
             return;
         _open = false;
+        if (_input is not null)
+            _world.Input.RemoveSource(_input);
+        _input = null;
+        if (_ownedUi is not null)
+        {
+            _ownedUi.Dispose();
+            _ownedUi = null;
+            Ui = null;
+        }
+
+        _windowBound?.Dispose();
+        _windowBound = null;
         _stats?.Dispose();
         _renderer?.Dispose();
         _stats = null;

@@ -1,7 +1,7 @@
 namespace Ascent.Desktop.Window;
 
 /// <summary>How the game window is opened and how long it runs.</summary>
-public sealed class WindowOptions
+public sealed record WindowOptions
 {
     public int Width { get; init; } = 1280;
 
@@ -28,6 +28,9 @@ public sealed class WindowOptions
 
     /// <summary>Side of the sun's shadow map in texels; 0 turns shadows off.</summary>
     public int ShadowMapSize { get; init; } = 1024;
+
+    /// <summary>Feed the world's input from keyboard, mouse and gamepad while the window is open.</summary>
+    public bool DesktopInput { get; init; } = true;
 
     /// <summary>Ask for 4x multisampling (the driver may not give it).</summary>
     public bool Msaa { get; init; } = true;

@@ -36,9 +36,11 @@ public sealed partial class World
         CreatePhysics();
         Audio = new AudioSystem(new SilentAudioBackend(Log, () => Time.RealTimeDouble, announce: false));
         Web = new WebRequests(MainThread, Log);
+        // The temporary default is only created if something is saved into it.
         var dataDirectory = options.DataDirectory
                             ?? Path.Combine(Path.GetTempPath(), "ascent-" + Guid.NewGuid().ToString("N"));
-        DataDirectory.EnsureExists(dataDirectory, Log);
+        if (options.DataDirectory is not null)
+            DataDirectory.EnsureExists(dataDirectory, Log);
         App = new ApplicationInfo(dataDirectory, Log);
         Prefs = new PreferenceStore(Path.Combine(dataDirectory, PreferencesFileName), Log);
         App.FocusChanged += OnFocusChanged;

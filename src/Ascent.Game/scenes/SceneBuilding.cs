@@ -1,6 +1,7 @@
 using Ascent.Engine;
 using System.Numerics;
 using Ascent.Engine.Core;
+using Ascent.Engine.Physics;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.Runtime;
 
@@ -25,6 +26,33 @@ public static class SceneBuilding
     public static GameObject Box(World world, string name, Vector3 position, Vector3 size, Color color,
         Transform? parent = null, Quaternion? rotation = null) =>
         Shape(world, name, MeshShape.Box, position, size, color, parent, rotation);
+
+    /// <summary>A shape that also collides: a box, sphere, capsule or (as a box) cylinder collider of the same size.</summary>
+    public static GameObject Solid(World world, string name, MeshShape shape, Vector3 position, Vector3 size, Color color,
+        Transform? parent = null, Quaternion? rotation = null)
+    {
+        var gameObject = Shape(world, name, shape, position, size, color, parent, rotation);
+        switch (shape)
+        {
+            case MeshShape.Sphere:
+                gameObject.AddComponent<SphereCollider>().Radius = size.X / 2f;
+                break;
+            case MeshShape.Capsule:
+                var capsule = gameObject.AddComponent<CapsuleCollider>();
+                capsule.Radius = size.X / 2f;
+                capsule.Height = size.Y;
+                break;
+            default:
+                gameObject.AddComponent<BoxCollider>().Size = shape == MeshShape.Plane ? size with { Y = 0.01f } : size;
+                break;
+        }
+
+        return gameObject;
+    }
+
+    public static GameObject SolidBox(World world, string name, Vector3 position, Vector3 size, Color color,
+        Transform? parent = null, Quaternion? rotation = null) =>
+        Solid(world, name, MeshShape.Box, position, size, color, parent, rotation);
 
     public static DirectionalLight Sun(World world, Vector3 direction)
     {

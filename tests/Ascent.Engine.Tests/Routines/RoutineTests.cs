@@ -97,29 +97,20 @@ public class RoutineTests
     public void Yielding_an_enumerator_runs_it_nested_and_stopping_the_parent_stops_it()
     {
         var (world, host) = Setup();
-        var ticks = 0;
-
-        IEnumerator Forever()
-        {
-            while (true)
-            {
-                ticks++;
-                yield return null;
-            }
-        }
+        var counter = new FrameCounter();
 
         IEnumerator Parent()
         {
-            yield return Forever();
+            yield return counter.CountForever();
         }
 
         var parent = host.StartRoutine(Parent());
         world.Run(3);
         parent.Stop();
-        var ticksAtStop = ticks;
+        var ticksAtStop = counter.Ticks;
         world.Run(3);
 
-        Assert.Equal(ticksAtStop, ticks);
+        Assert.Equal(ticksAtStop, counter.Ticks);
         Assert.Equal(0, world.Routines.RunningCount);
     }
 
@@ -146,18 +137,9 @@ public class RoutineTests
     public void Routines_stop_with_their_object(string how)
     {
         var (world, host) = Setup();
-        var ticks = 0;
+        var counter = new FrameCounter();
 
-        IEnumerator Count()
-        {
-            while (true)
-            {
-                ticks++;
-                yield return null;
-            }
-        }
-
-        var routine = host.StartRoutine(Count());
+        var routine = host.StartRoutine(counter.CountForever());
         world.Run(2);
         switch (how)
         {
@@ -173,10 +155,10 @@ public class RoutineTests
         }
 
         world.Tick(TestWorld.Frame); // destruction lands at the end of this frame
-        var ticksAfter = ticks;
+        var ticksAfter = counter.Ticks;
         world.Run(3);
 
-        Assert.Equal(ticksAfter, ticks);
+        Assert.Equal(ticksAfter, counter.Ticks);
         Assert.True(routine.WasStopped);
     }
 
@@ -184,22 +166,13 @@ public class RoutineTests
     public void Disabling_the_component_keeps_its_routine_running()
     {
         var (world, host) = Setup();
-        var ticks = 0;
+        var counter = new FrameCounter();
 
-        IEnumerator Count()
-        {
-            while (true)
-            {
-                ticks++;
-                yield return null;
-            }
-        }
-
-        host.StartRoutine(Count());
+        host.StartRoutine(counter.CountForever());
         host.Enabled = false;
         world.Run(3);
 
-        Assert.Equal(4, ticks);
+        Assert.Equal(4, counter.Ticks);
     }
 
     [Fact]
@@ -240,6 +213,21 @@ public class RoutineTests
 
         Assert.True(routine.IsDone);
         Assert.True(log.Contains("broken"));
+    }
+
+    /// <summary>A routine body that counts the frames it is resumed on, forever.</summary>
+    private sealed class FrameCounter
+    {
+        public int Ticks { get; private set; }
+
+        public IEnumerator CountForever()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
     }
 
     private sealed class FakeOperation : IAsyncOperation

@@ -26,12 +26,64 @@ public class DemoSceneTests
     }
 
     [Fact]
-    public void Walker_stays_inside_the_demo_ground()
+    public void Walker_crosses_the_ramp_and_stays_inside_the_demo_ground()
     {
-        using var world = GameWorld.Start(DemoScene.Name, "0 Vertical -1\n0 Horizontal -1");
+        using var world = GameWorld.Start(DemoScene.Name, "0 Vertical 1\n0 Horizontal 1");
         world.RunSeconds(10);
         var position = world.FindWithTag("Player")!.Transform.Position;
-        Assert.Equal(new Vector3(-14f, 0f, -14f), position);
+        Assert.Equal(14f, position.X, 3);
+        Assert.Equal(14f, position.Z, 3);
+        Assert.InRange(position.Y, -0.02f, 0.05f);
+    }
+
+    [Fact]
+    public void Walker_climbs_the_stairs_and_drops_off_their_far_end()
+    {
+        using var world = GameWorld.Start(DemoScene.Name, """
+            0   Horizontal -1
+            1.5 Horizontal 0
+            1.5 Vertical   1
+            """);
+        var walker = world.FindWithTag("Player")!.Transform;
+        var highest = 0f;
+        for (var frame = 0; frame < 60 * 4; frame++)
+        {
+            world.Tick(GameWorld.Frame);
+            highest = MathF.Max(highest, walker.Position.Y);
+        }
+
+        Assert.InRange(highest, 1.45f, 1.6f); // the top step is 1.5 m high
+        Assert.InRange(walker.Position.Y, -0.02f, 0.05f); // back on the ground beyond them
+        Assert.True(walker.Position.Z > 8f);
+    }
+
+    [Fact]
+    public void Glow_pad_lights_while_the_walker_stands_on_it()
+    {
+        // The pad is centred at (2.5, 3.5): walk there, wait, walk off.
+        using var world = GameWorld.Start(DemoScene.Name, """
+            0    Horizontal 0.5813
+            0    Vertical   0.8137
+            1.07 Horizontal 0
+            1.07 Vertical   0
+            2    Vertical   -1
+            """);
+        var pad = world.FindFirst<GlowPad>()!;
+
+        world.RunSeconds(1.5);
+        Assert.True(pad.IsLit);
+
+        world.RunSeconds(2);
+        Assert.False(pad.IsLit);
+    }
+
+    [Fact]
+    public void Ball_falls_and_comes_to_rest_on_the_ground()
+    {
+        using var world = GameWorld.Start(DemoScene.Name);
+        var ball = world.FindObject("Ball")!.Transform;
+        world.RunSeconds(4);
+        Assert.Equal(0.6f, ball.Position.Y, 1);
     }
 
     [Fact]

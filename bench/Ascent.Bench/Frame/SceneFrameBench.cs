@@ -1,0 +1,26 @@
+using Ascent.Engine.Diagnostics;
+using Ascent.Engine.Input;
+using Ascent.Engine.Runtime;
+using Ascent.Game.Scenes;
+
+namespace Ascent.Bench.Frame;
+
+/// <summary>A whole headless frame of a scene (logic, routines, UI pointer pass), with its walker kept moving.</summary>
+public static class SceneFrameBench
+{
+    public static void Run(FigureReport report)
+    {
+        using var world = new World(new WorldOptions { Log = new Log() });
+        GameScenes.Register(world.Scenes);
+        var stick = new ManualInputSource();
+        stick.SetAxis("Horizontal", 0.6f);
+        stick.SetAxis("Vertical", -0.4f);
+        world.Input.AddSource(stick);
+        world.Scenes.Load(GameScenes.DefaultScene(world.Scenes));
+
+        void Frame() => world.Tick(1.0 / 60.0);
+
+        report.Add("scene-frame", Measure.MedianMicroseconds(Frame), "us/frame");
+        report.Add("scene-frame-alloc", Measure.BytesPerCall(Frame), "B/frame");
+    }
+}

@@ -1,0 +1,91 @@
+using Raylib_cs;
+
+namespace Ascent.Desktop.Controls;
+
+/// <summary>Which pad trigger, read as an analogue axis, also holds a button.</summary>
+public enum PadTrigger
+{
+    None,
+    Left,
+    Right,
+}
+
+/// <summary>Where an axis takes pointer movement from.</summary>
+public enum MouseMotion
+{
+    None,
+    X,
+    Y,
+}
+
+/// <summary>A virtual button and everything that holds it.</summary>
+public sealed record ButtonBinding(
+    string Control,
+    KeyboardKey[] Keys,
+    MouseButton[] MouseButtons,
+    GamepadButton[] PadButtons,
+    PadTrigger Trigger = PadTrigger.None);
+
+/// <summary>
+/// A virtual axis: a key pair (−1 / +1), a pad stick axis, and optionally pointer movement.
+/// <see cref="StickSign"/> and <see cref="MouseSign"/> turn raylib's directions (stick and screen y grow downwards)
+/// into ours (up is positive). A look axis reads the stick as a turn rate, so the same stick deflection turns as far at any frame rate.
+/// </summary>
+public sealed record AxisBinding(
+    string Control,
+    KeyboardKey[] NegativeKeys,
+    KeyboardKey[] PositiveKeys,
+    GamepadAxis Stick,
+    float StickSign,
+    MouseMotion Mouse = MouseMotion.None,
+    float MouseSign = 1f,
+    bool StickIsTurnRate = false);
+
+/// <summary>
+/// The one table of desktop controls, keyboard + mouse and gamepad. Pad names follow raylib's layout:
+/// "face down" is A on an Xbox pad (cross on PlayStation), "face right" B, "face left" X, "face up" Y.
+/// </summary>
+public static class Bindings
+{
+    /// <summary>Stick deflection below this reads as zero; above it the range is stretched back to 0..1.</summary>
+    public const float StickDeadZone = 0.2f;
+
+    /// <summary>A pad trigger pressed past this holds its button.</summary>
+    public const float TriggerThreshold = 0.5f;
+
+    /// <summary>Pointer movement in pixels to look-axis units: ten pixels in a frame read as 1.</summary>
+    public const float MouseScale = 0.1f;
+
+    /// <summary>Look-axis units per second from a fully deflected right stick (1 per frame at 60 frames a second).</summary>
+    public const float StickTurnRate = 60f;
+
+    public static IReadOnlyList<AxisBinding> Axes => AxisTable;
+
+    public static IReadOnlyList<ButtonBinding> Buttons => ButtonTable;
+
+    // Arrays, so the per-frame loops over them do not allocate enumerators.
+    internal static readonly AxisBinding[] AxisTable =
+    [
+        new("Horizontal", [KeyboardKey.A, KeyboardKey.Left], [KeyboardKey.D, KeyboardKey.Right], GamepadAxis.LeftX, 1f),
+        // raylib's stick Y grows downwards; ours grows forwards (up).
+        new("Vertical", [KeyboardKey.S, KeyboardKey.Down], [KeyboardKey.W, KeyboardKey.Up], GamepadAxis.LeftY, -1f),
+        new("Mouse X", [], [], GamepadAxis.RightX, 1f, MouseMotion.X, 1f, StickIsTurnRate: true),
+        // Moving the mouse up (screen y falling) reads positive, as does pushing the stick up.
+        new("Mouse Y", [], [], GamepadAxis.RightY, -1f, MouseMotion.Y, -1f, StickIsTurnRate: true),
+    ];
+
+    internal static readonly ButtonBinding[] ButtonTable =
+    [
+        new("Jump", [KeyboardKey.Space], [], [GamepadButton.RightFaceDown]),
+        new("Walk", [KeyboardKey.LeftShift, KeyboardKey.RightShift], [], [GamepadButton.LeftThumb]),
+        new("Roll", [KeyboardKey.LeftControl, KeyboardKey.RightControl], [], [GamepadButton.RightFaceRight]),
+        new("Crouch", [KeyboardKey.C], [], [GamepadButton.RightTrigger1]),
+        new("Crawl", [KeyboardKey.X], [], [GamepadButton.LeftTrigger1]),
+        new("Zoom", [], [MouseButton.Right], [], PadTrigger.Left),
+        new("Interact", [KeyboardKey.E], [], [GamepadButton.RightFaceLeft]),
+        new("Drop", [KeyboardKey.Q], [], [GamepadButton.RightFaceUp]),
+        new("Cancel", [KeyboardKey.Escape], [], [GamepadButton.MiddleRight]),
+        // Pad A confirms in menus as well as jumping in play.
+        new("Submit", [KeyboardKey.Enter, KeyboardKey.KpEnter], [], [GamepadButton.RightFaceDown]),
+    ];
+}

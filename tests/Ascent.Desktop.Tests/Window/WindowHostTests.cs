@@ -1,0 +1,158 @@
+using System.Numerics;
+using Ascent.Desktop.Window;
+using Ascent.Engine;
+using Ascent.Engine.Diagnostics;
+using Ascent.Engine.Imaging;
+using Ascent.Engine.Rendering;
+using Ascent.Engine.Runtime;
+
+namespace Ascent.Desktop.Tests.Window;
+
+[Collection("Window")]
+public sealed class WindowHostTests : IDisposable
+{
+    private const int Width = 480;
+    private const int Height = 270;
+
+    private readonly string _directory = Directory.CreateTempSubdirectory("ascent-window-").FullName;
+    private readonly MemoryLogSink _log = new();
+    private readonly World _world;
+
+    public WindowHostTests()
+    {
+        _world = new World(new WorldOptions { Log = new Log(_log), DataDirectory = _directory }) { RethrowExceptions = true };
+        AddShape(MeshShape.Box, new Vector3(0f, -0.5f, 5f), new Vector3(40f, 1f, 40f), Color.FromBytes(120, 170, 110));
+        AddShape(MeshShape.Box, new Vector3(3f, 1f, 6f), new Vector3(2f, 2f, 2f), new Color(0.95f, 0.1f, 0.1f));
+        AddShape(MeshShape.Sphere, new Vector3(-3f, 1f, 6f), new Vector3(2f, 2f, 2f), new Color(0.1f, 0.2f, 0.95f));
+
+        var camera = _world.CreateObject("camera");
+        camera.Transform.Position = new Vector3(0f, 2f, -2f);
+        camera.Transform.LookAt(new Vector3(0f, 1f, 6f));
+        camera.AddComponent<Camera>();
+        var sun = _world.CreateObject("sun");
+        sun.Transform.Rotation = MathUtil.LookRotation(new Vector3(-0.4f, -1f, 0.5f), Vector3.UnitY);
+        sun.AddComponent<DirectionalLight>();
+    }
+
+    [WindowFact]
+    public void Runs_the_frames_asked_for_and_shoots_the_last_one()
+    {
+        var frames = new List<int>();
+        var shot = Path.Combine(_directory, "shots", "last.png");
+        var ui = new RecordingUi();
+        using var host = new WindowHost(_world, Options(shot, frames: 3, frames.Add)) { UiFactory = () => ui };
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal([0, 1, 2], frames);
+        Assert.Equal([(Width, Height), (Width, Height), (Width, Height)], ui.Draws);
+        Assert.True(ui.Disposed);
+        Assert.Null(host.Ui);
+        Assert.Equal(3, _world.Time.FrameCount);
+        Assert.Equal(3f / 60f, _world.Time.Time, 4);
+        var image = Decode(shot);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
+
+        // Sky: bluer overhead than at the horizon.
+        var top = Pixel(image, Width / 2, 2);
+        Assert.True(top.B > top.R, $"sky at the top is {top}");
+        Assert.True(top.B - top.R > Pixel(image, Width / 2, Height / 3).B - Pixel(image, Width / 2, Height / 3).R);
+
+        // +X is on the right: the red box there, the blue sphere on the left.
+        Assert.True(CentreOf(image, p => p.R > p.G + 80 && p.R > p.B + 80) > Width / 2f);
+        Assert.True(CentreOf(image, p => p.B > p.R + 80 && p.B > p.G + 60) < Width / 2f);
+    }
+
+    [WindowFact]
+    public void A_quit_from_the_game_ends_the_loop_and_the_shot_shows_where_it_stopped()
+    {
+        var shot = Path.Combine(_directory, "quit.png");
+        // With the real devices attached, and the pointer locked and released on the way, as mouse look does.
+        _world.Input.PointerLocked = true;
+        using var host = new WindowHost(_world, Options(shot, frames: null, frame =>
+        {
+            _world.Input.PointerLocked = frame == 0;
+            if (frame == 2)
+                _world.App.Quit();
+        }) with { DesktopInput = true });
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal(3, host.FrameCount);
+        Assert.True(File.Exists(shot));
+        Assert.True(_log.Contains("Screenshot saved"));
+        Assert.Equal(0f, _world.Input.GetAxis("Horizontal"));
+    }
+
+    public void Dispose()
+    {
+        _world.Dispose();
+        Directory.Delete(_directory, recursive: true);
+    }
+
+    /// <summary>A UI layer made once the window is open, as one holding fonts would be.</summary>
+    private sealed class RecordingUi : IUiLayer, IDisposable
+    {
+        public List<(int, int)> Draws { get; } = [];
+
+        public bool Disposed { get; private set; }
+
+        public void Draw(int screenWidth, int screenHeight) => Draws.Add((screenWidth, screenHeight));
+
+        public void Dispose() => Disposed = true;
+    }
+
+    private static WindowOptions Options(string shot, int? frames, Action<int> afterFrame) => new()
+    {
+        Width = Width,
+        Height = Height,
+        VSync = false,
+        Frames = frames,
+        FixedDelta = 1.0 / 60.0,
+        ScreenshotPath = shot,
+        AfterFrame = afterFrame,
+        DesktopInput = false,
+    };
+
+    private void AddShape(MeshShape shape, Vector3 position, Vector3 size, Color color)
+    {
+        var gameObject = _world.CreateObject(shape.ToString());
+        gameObject.Transform.Position = position;
+        var renderer = gameObject.AddComponent<ShapeRenderer>();
+        renderer.Shape = shape;
+        renderer.Size = size;
+        renderer.Color = color;
+    }
+
+    private static Texture Decode(string path)
+    {
+        Assert.True(ImageDecoder.TryDecode(File.ReadAllBytes(path), out var image, out var error), error);
+        return image;
+    }
+
+    private static (int R, int G, int B) Pixel(Texture image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 4;
+        return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
+    }
+
+    /// <summary>Mean x of the pixels that match; fails if none do.</summary>
+    private static float CentreOf(Texture image, Func<(int R, int G, int B), bool> match)
+    {
+        double sum = 0;
+        var count = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (!match(Pixel(image, x, y)))
+                    continue;
+                sum += x;
+                count++;
+            }
+        }
+
+        Assert.True(count > 50, $"only {count} matching pixels");
+        return (float)(sum / count);
+    }
+}
