@@ -8,7 +8,7 @@ namespace Ascent.Desktop.Window;
 
 /// <summary>
 /// Opens the game window and runs the frame loop: tick the world, draw the scene, the UI and the overlays.
-/// F11 toggles borderless full screen, F3 the stats panel. The loop ends when the window is closed, the frame limit
+/// F11 toggles borderless full screen, F3 the stats panel, F4 the collider wireframes. The loop ends when the window is closed, the frame limit
 /// is reached or the game asks to quit. Check <see cref="DisplayCheck.HasDisplay"/> first:
 /// opening a window without a display ends the process.
 /// </summary>
@@ -16,6 +16,8 @@ public sealed class WindowHost : IDisposable
 {
     private readonly World _world;
     private readonly WindowOptions _options;
+    private readonly ColliderDebugView _colliders = new();
+    private readonly Action _drawWorldOverlays;
     private SceneRenderer? _renderer;
     private StatsOverlay? _stats;
     private DesktopInputSource? _input;
@@ -29,6 +31,8 @@ public sealed class WindowHost : IDisposable
     {
         _world = world;
         _options = options;
+        // Made once, so handing it to the renderer each frame allocates nothing.
+        _drawWorldOverlays = DrawWorldOverlays;
     }
 
     /// <summary>Drawn over the 3D view each frame.</summary>
@@ -54,6 +58,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>The F3 panel is showing.</summary>
     public bool StatsVisible { get; set; }
+
+    /// <summary>The F4 collider wireframes are showing.</summary>
+    public bool CollidersVisible { get; set; }
 
     /// <summary>Frames completed so far.</summary>
     public int FrameCount { get; private set; }
@@ -169,7 +176,7 @@ public sealed class WindowHost : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         Raylib.ClearBackground(ColorConvert.ToRaylib(_world.Render.SkyHorizon));
-        _renderer!.WorldOverlay = WorldOverlay;
+        _renderer!.WorldOverlay = _drawWorldOverlays;
         _renderer.Draw(_world, width, height);
         Ui?.Draw(width, height);
         _stats!.Visible = StatsVisible;
@@ -182,6 +189,15 @@ public sealed class WindowHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
             StatsVisible = !StatsVisible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F4))
+            CollidersVisible = !CollidersVisible;
+    }
+
+    private void DrawWorldOverlays()
+    {
+        WorldOverlay?.Invoke();
+        if (CollidersVisible)
+            _colliders.Draw(_world);
     }
 
     private void TrackFocus()
