@@ -63,7 +63,9 @@ public sealed partial class CharacterController
             JQuaternion upright = JQuaternion.Identity;
             JVector origin = center;
             JVector sweep = direction;
-            if (!ShapeDispatch.Sweep(capsule, upright, origin, sweep, shape, out var pointB, out var n, out lambda))
+            var body = shape.RigidBody;
+            if (!NarrowPhase.Sweep(capsule, shape, upright, body.Orientation, origin, body.Position, sweep, JVector.Zero,
+                    out _, out var pointB, out var n, out lambda))
             {
                 point = normal = default;
                 return false;
@@ -124,7 +126,7 @@ public sealed partial class CharacterController
     {
         if (PrimitiveSweep.Supports(shape))
         {
-            PrimitiveSweep.ShapeFrame(shape, out var shapeCenter, out var rotation);
+            shape.WorldPose(out var shapeCenter, out var rotation);
             var inverse = Quaternion.Conjugate(rotation);
             var a = Vector3.Transform(center - axis - shapeCenter, inverse);
             var b = Vector3.Transform(center + axis - shapeCenter, inverse);

@@ -35,7 +35,7 @@ public abstract class Collider : Component
             _isTrigger = value;
             // Existing contacts were made under the old rule: rebuild the shape's pairs.
             if (IsRegistered)
-                World.Physics.Reregister(this);
+                World.Physics.RefreshPairs(this);
         }
     }
 
@@ -52,6 +52,10 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>
+    /// The object's layer. Queries read it live; contacts read it when two colliders start touching, so a layer
+    /// change does not part colliders that already touch.
+    /// </summary>
     public int Layer => GameObject.Layer;
 
     public string Tag => GameObject.Tag;
@@ -76,9 +80,7 @@ public abstract class Collider : Component
             Quaternion rotation;
             if (Body is not null && Shape is not null)
             {
-                Quaternion bodyRotation = Body.Orientation;
-                center = (Vector3)Body.Position + Vector3.Transform(Shape.LocalPosition, bodyRotation);
-                rotation = bodyRotation * Shape.LocalRotation;
+                Shape.WorldPose(out center, out rotation);
                 return new ColliderGeometry(Kind, center, rotation, Shape.HalfExtents, Shape.Radius, Shape.HalfLength, Shape.HullPoints);
             }
 

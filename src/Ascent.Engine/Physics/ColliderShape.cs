@@ -57,6 +57,22 @@ internal sealed class ColliderShape : RigidBodyShape
         return true;
     }
 
+    /// <summary>World centre and rotation of the primitive: its body's pose with the local offset and turn.</summary>
+    public void WorldPose(out Vector3 center, out Quaternion rotation)
+    {
+        var body = RigidBody;
+        Quaternion bodyRotation = body.Orientation;
+        if (LocalPosition == Vector3.Zero && LocalRotation == Quaternion.Identity)
+        {
+            center = body.Position;
+            rotation = bodyRotation;
+            return;
+        }
+
+        rotation = bodyRotation * LocalRotation;
+        center = (Vector3)body.Position + Vector3.Transform(LocalPosition, bodyRotation);
+    }
+
     public override void SupportMap(in JVector direction, out JVector result)
     {
         Vector3 d = direction;

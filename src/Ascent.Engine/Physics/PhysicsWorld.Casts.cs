@@ -184,6 +184,7 @@ public sealed partial class PhysicsWorld
     private static bool SweepHull(in Cast cast, ColliderShape shape, Vector3 axis, out float lambda, out Vector3 point,
         out Vector3 normal)
     {
+        var body = shape.RigidBody;
         JQuaternion orientation = cast.Orientation;
         JVector origin = cast.Origin;
         JVector direction = cast.Direction;
@@ -193,12 +194,14 @@ public sealed partial class PhysicsWorld
         if (cast.Kind == CastKind.Sphere)
         {
             var sphere = SupportPrimitives.CreateSphere(cast.Radius);
-            found = ShapeDispatch.Sweep(sphere, orientation, origin, direction, shape, out pointB, out n, out lambda);
+            found = NarrowPhase.Sweep(sphere, shape, orientation, body.Orientation, origin, body.Position, direction,
+                JVector.Zero, out _, out pointB, out n, out lambda);
         }
         else
         {
             var capsule = SupportPrimitives.CreateCapsule(cast.Radius, cast.HalfLength);
-            found = ShapeDispatch.Sweep(capsule, orientation, origin, direction, shape, out pointB, out n, out lambda);
+            found = NarrowPhase.Sweep(capsule, shape, orientation, body.Orientation, origin, body.Position, direction,
+                JVector.Zero, out _, out pointB, out n, out lambda);
         }
 
         point = pointB;

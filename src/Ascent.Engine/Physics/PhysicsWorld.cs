@@ -100,6 +100,14 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             _layerCollisions[layerA] |= 1 << layerB;
             _layerCollisions[layerB] |= 1 << layerA;
         }
+
+        // Pairs already touching were allowed under the old rule: make them afresh.
+        foreach (var collider in _colliders)
+        {
+            var layer = collider.GameObject.Layer;
+            if (layer == layerA || layer == layerB)
+                RefreshPairs(collider);
+        }
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !LayersCollide(layerA, layerB);
@@ -138,11 +146,14 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         _colliders.Remove(collider);
     }
 
-    /// <summary>Takes the collider out and puts it back, so its contact pairs are made afresh.</summary>
-    internal void Reregister(Collider collider)
+    /// <summary>Takes the collider's shape off its body and puts it back, so its contact pairs are made afresh.</summary>
+    internal void RefreshPairs(Collider collider)
     {
-        Unregister(collider);
-        Register(collider);
+        var body = collider.Body!;
+        var shape = collider.Shape!;
+        WakeTouching(body);
+        body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
     }
 
     internal void Register(Rigidbody rigidbody)

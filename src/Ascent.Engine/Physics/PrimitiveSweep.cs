@@ -24,7 +24,7 @@ internal static class PrimitiveSweep
     public static bool Sweep(ColliderShape shape, Vector3 a, Vector3 b, float radius, Vector3 direction, float maxDistance,
         out float distance, out Vector3 point, out Vector3 normal, out float separation)
     {
-        ShapeFrame(shape, out var center, out var rotation);
+        shape.WorldPose(out var center, out var rotation);
         var inverse = Quaternion.Conjugate(rotation);
         var la = Vector3.Transform(a - center, inverse);
         var lb = Vector3.Transform(b - center, inverse);
@@ -95,14 +95,5 @@ internal static class PrimitiveSweep
                 shapeRadius = shape.Radius;
                 return;
         }
-    }
-
-    /// <summary>World centre and rotation of the shape's primitive.</summary>
-    public static void ShapeFrame(ColliderShape shape, out Vector3 center, out Quaternion rotation)
-    {
-        var body = shape.RigidBody;
-        Quaternion bodyRotation = body.Orientation;
-        rotation = bodyRotation * shape.LocalRotation;
-        center = (Vector3)body.Position + Vector3.Transform(shape.LocalPosition, bodyRotation);
     }
 }

@@ -27,7 +27,7 @@ internal static class ShapeDistance
                 : point;
         }
 
-        PrimitiveSweep.ShapeFrame(shape, out var center, out var rotation);
+        shape.WorldPose(out var center, out var rotation);
         var local = Vector3.Transform(point - center, Quaternion.Conjugate(rotation));
         PrimitiveSweep.Closest(shape, local, local, out _, out var core, out var radius);
         var offset = local - core;

@@ -173,6 +173,28 @@ public class RigidbodyTests
         Assert.True(crate.Transform.Position.Y < 0f, "stayed floating where the platform was");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Ignoring_the_layer_pair_or_making_the_floor_a_trigger_lets_a_resting_body_fall_through(bool trigger)
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Floor();
+        floor.GameObject.Layer = 3;
+        var crate = scene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One, name: "crate");
+        Body(crate);
+        scene.Step(100);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.02f);
+
+        if (trigger)
+            floor.IsTrigger = true;
+        else
+            scene.Physics.IgnoreLayerCollision(Layers.Default, 3);
+        scene.Step(25);
+
+        Assert.True(crate.Transform.Position.Y < 0f, $"still at {crate.Transform.Position.Y}");
+    }
+
     [Fact]
     public void Gravity_is_a_world_setting_and_a_per_body_switch()
     {
