@@ -9,9 +9,9 @@ namespace Ascent.Engine.Physics;
 /// ramps while it stays grounded. Sweeps are continuous, so no speed tunnels through a thin wall.
 /// <para>
 /// The capsule ignores the object's rotation and scale: it is centred at position + <see cref="Collider.Center"/>
-/// with total height <see cref="Height"/> (caps included) and <see cref="Radius"/>. Changing the size never moves
-/// the object; an overlap it causes (a capsule grown into the floor) is pushed out, upwards for a floor, at the next
-/// move. Disabled, it collides with nothing, queries do not see it, and <see cref="Move"/> moves the object freely.
+/// with total height <see cref="Height"/> (caps included) and <see cref="Radius"/>. Size changes keep the feet where
+/// they are and never move the object; an overlap a change causes (a capsule stood up under a low ceiling, a centre
+/// set into the floor) is pushed out at the next move. Disabled, it collides with nothing, queries do not see it, and <see cref="Move"/> moves the object freely.
 /// Dynamic bodies are stopped by it but it does not push them on its own.
 /// </para>
 /// </summary>
@@ -26,7 +26,11 @@ public sealed partial class CharacterController : Collider
 
     public override ShapeKind Kind => ShapeKind.Capsule;
 
-    /// <summary>Total height, caps included; never less than twice the radius.</summary>
+    /// <summary>
+    /// Total height, caps included (never less than twice the radius). Changing it moves <see cref="Collider.Center"/>
+    /// up or down by half the change, so the bottom of the capsule, the feet, stays where it is: a crouch only lowers
+    /// the top. Set the centre afterwards to place the capsule some other way.
+    /// </summary>
     public float Height
     {
         get => _height;
@@ -35,11 +39,11 @@ public sealed partial class CharacterController : Collider
             value = float.IsFinite(value) ? MathF.Max(value, 0f) : _height;
             if (_height == value)
                 return;
-            _height = value;
-            GeometryChanged();
+            Resize(value, _radius);
         }
     }
 
+    /// <summary>Radius of the capsule; like <see cref="Height"/>, a change keeps the feet where they are.</summary>
     public float Radius
     {
         get => _radius;
@@ -48,8 +52,7 @@ public sealed partial class CharacterController : Collider
             value = float.IsFinite(value) ? MathF.Max(value, PhysicsWorld.MinimumSize) : _radius;
             if (_radius == value)
                 return;
-            _radius = value;
-            GeometryChanged();
+            Resize(_height, value);
         }
     }
 
@@ -97,6 +100,9 @@ public sealed partial class CharacterController : Collider
 
     private float HalfLength => MathF.Max(_height * 0.5f - _radius, 0f);
 
+    /// <summary>Half the height the capsule really has (at least its radius).</summary>
+    private float HalfHeight => MathF.Max(_height * 0.5f, _radius);
+
     internal override void GetWorldPose(out Vector3 center, out Quaternion rotation)
     {
         center = Transform.Position + Center;
@@ -110,6 +116,18 @@ public sealed partial class CharacterController : Collider
         halfLength = HalfLength;
         halfExtents = new Vector3(radius, halfLength + radius, radius);
         hull = null;
+    }
+
+    private void Resize(float height, float radius)
+    {
+        var bottom = Center.Y - HalfHeight;
+        _height = height;
+        _radius = radius;
+        var center = Center with { Y = bottom + HalfHeight };
+        if (center != Center)
+            Center = center;
+        else
+            GeometryChanged();
     }
 
     /// <summary>Moved by script since the last step: the body jumps to the object.</summary>

@@ -206,28 +206,43 @@ public class CharacterControllerTests
         Walk(scene, walker, Vector3.Zero, 0.3);
 
         controller.Height = 1f;
-        controller.Center = new Vector3(0f, 0.5f, 0f);
+        Assert.Equal(0.5f, controller.Center.Y, 1e-5f);
         Walk(scene, walker, new Vector3(0f, 0f, 1f), 0.5);
         Assert.Equal(controller.SkinWidth, controller.Transform.Position.Y, 2e-3f);
-        Assert.True(controller.IsGrounded);
+        Assert.True(walker.Grounded.TrueForAll(g => g));
 
         controller.Height = 1.8f;
-        controller.Center = new Vector3(0f, 0.9f, 0f);
+        controller.Radius = 0.25f;
         Walk(scene, walker, new Vector3(0f, 0f, 1f), 0.5);
+        Assert.Equal(0.9f, controller.Center.Y, 1e-5f);
         Assert.Equal(controller.SkinWidth, controller.Transform.Position.Y, 2e-3f);
         Assert.True(walker.Grounded.TrueForAll(g => g));
     }
 
     [Fact]
-    public void A_capsule_grown_into_the_floor_is_pushed_up_out_of_it_not_through()
+    public void Standing_up_under_a_low_ceiling_is_pushed_down_not_through_the_floor()
     {
         var (scene, controller, walker) = Level(Vector3.Zero);
         using var _ = scene;
+        scene.Box(new Vector3(0f, 2.1f, 0f), new Vector3(4f, 1f, 4f), name: "ceiling");
         controller.Height = 1f;
-        controller.Center = new Vector3(0f, 0.5f, 0f);
         Walk(scene, walker, Vector3.Zero, 0.3);
 
-        controller.Height = 1.8f; // the centre stays, so the bottom sinks 0.4 m into the floor
+        controller.Height = 1.8f; // its top now sits 0.2 m into the ceiling and its feet on the floor
+        Walk(scene, walker, Vector3.Zero, 0.1);
+
+        var feet = controller.Transform.Position.Y;
+        Assert.True(feet > -0.01f, $"pushed through the floor to {feet}");
+    }
+
+    [Fact]
+    public void A_centre_set_into_the_floor_is_pushed_up_out_of_it_not_through()
+    {
+        var (scene, controller, walker) = Level(Vector3.Zero);
+        using var _ = scene;
+        Walk(scene, walker, Vector3.Zero, 0.3);
+
+        controller.Center = new Vector3(0f, 0.5f, 0f); // the bottom sinks 0.4 m into the floor
         Walk(scene, walker, Vector3.Zero, 0.1);
 
         var bottom = controller.WorldCenter.Y - 0.9f;
