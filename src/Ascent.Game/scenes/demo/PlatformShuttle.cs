@@ -24,25 +24,21 @@ public sealed class PlatformShuttle : Component
 
     private IEnumerator Shuttle()
     {
+        // One flat loop: nested routines per leg would allocate every trip.
         var pause = new WaitSeconds(PauseSeconds);
+        var (from, to) = (From, To);
         while (true)
         {
-            yield return Travel(From, To);
-            yield return pause;
-            yield return Travel(To, From);
-            yield return pause;
-        }
-    }
+            for (var t = 0f; t < TravelSeconds; t += Time.DeltaTime)
+            {
+                Transform.LocalPosition = Vector3.Lerp(from, to, MathUtil.SmoothStep(0f, 1f, t / TravelSeconds));
+                yield return null;
+            }
 
-    private IEnumerator Travel(Vector3 from, Vector3 to)
-    {
-        for (var t = 0f; t < TravelSeconds; t += Time.DeltaTime)
-        {
-            Transform.LocalPosition = Vector3.Lerp(from, to, MathUtil.SmoothStep(0f, 1f, t / TravelSeconds));
-            yield return null;
+            Transform.LocalPosition = to;
+            Arrivals++;
+            yield return pause;
+            (from, to) = (to, from);
         }
-
-        Transform.LocalPosition = to;
-        Arrivals++;
     }
 }
