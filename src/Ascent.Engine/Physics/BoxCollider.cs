@@ -14,6 +14,8 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
+            if (!float.IsFinite(value.X + value.Y + value.Z))
+                return;
             value = Vector3.Max(value, new Vector3(PhysicsWorld.MinimumSize));
             if (_size == value)
                 return;

@@ -16,27 +16,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            value = MathF.Max(value, PhysicsWorld.MinimumSize);
-            if (_radius == value)
-                return;
-            _radius = value;
-            GeometryChanged();
-        }
+        set => SetSize(ref _radius, value);
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            value = MathF.Max(value, 0f);
-            if (_height == value)
-                return;
-            _height = value;
-            GeometryChanged();
-        }
+        set => SetSize(ref _height, value, 0f);
     }
 
     internal override void GetDimensions(Vector3 scale, out Vector3 halfExtents, out float radius, out float halfLength,

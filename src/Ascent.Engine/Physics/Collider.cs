@@ -45,7 +45,7 @@ public abstract class Collider : Component
         get => _center;
         set
         {
-            if (_center == value)
+            if (_center == value || !float.IsFinite(value.X + value.Y + value.Z))
                 return;
             _center = value;
             GeometryChanged();
@@ -126,6 +126,21 @@ public abstract class Collider : Component
     /// <summary>Dimensions with the given world scale applied.</summary>
     internal abstract void GetDimensions(Vector3 scale, out Vector3 halfExtents, out float radius, out float halfLength,
         out Vector3[]? hull);
+
+    /// <summary>
+    /// Sets a size field: values that are not finite numbers are refused (a NaN shape would poison the simulation),
+    /// others are kept at or above <paramref name="minimum"/>; the shape is rebuilt when the value changed.
+    /// </summary>
+    private protected void SetSize(ref float field, float value, float minimum = PhysicsWorld.MinimumSize)
+    {
+        if (!float.IsFinite(value))
+            return;
+        value = MathF.Max(value, minimum);
+        if (field == value)
+            return;
+        field = value;
+        GeometryChanged();
+    }
 
     /// <summary>Size or centre changed: physics rebuilds the shape now.</summary>
     private protected void GeometryChanged()

@@ -153,6 +153,9 @@ public sealed class Rigidbody : Component
         get => Body is null ? _velocity : Body.Velocity;
         set
         {
+            // One NaN would spread through every body it touches.
+            if (!float.IsFinite(value.X + value.Y + value.Z))
+                return;
             _velocity = value;
             if (Body is not null && !_isKinematic)
                 Body.Velocity = value;
@@ -165,6 +168,9 @@ public sealed class Rigidbody : Component
         get => Body is null ? _angularVelocity : Body.AngularVelocity;
         set
         {
+            // One NaN would spread through every body it touches.
+            if (!float.IsFinite(value.X + value.Y + value.Z))
+                return;
             _angularVelocity = value;
             if (Body is not null && !_isKinematic)
                 Body.AngularVelocity = value;

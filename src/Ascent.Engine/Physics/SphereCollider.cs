@@ -12,14 +12,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            value = MathF.Max(value, PhysicsWorld.MinimumSize);
-            if (_radius == value)
-                return;
-            _radius = value;
-            GeometryChanged();
-        }
+        set => SetSize(ref _radius, value);
     }
 
     internal override void GetDimensions(Vector3 scale, out Vector3 halfExtents, out float radius, out float halfLength,
