@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Ascent.Engine.Diagnostics;
+
+namespace Ascent.Platform.Settings;
+
+/// <summary>
+/// Settings of the simulated outside services, from a JSON file in the data directory that is created with
+/// the defaults on first run. A bad file or value is reported and replaced by the default; the file itself is
+/// never overwritten once it exists, so a player's edit is not lost.
+/// </summary>
+public sealed record PlatformSettings
+{
+    public const string FileName = "platform-settings.json";
+    public const string DefaultRemoteConfigUrl = "http://127.0.0.1:8731/remote-config.json";
+    public const float DefaultFetchTimeoutSeconds = 10f;
+
+    /// <summary>Address of the remote configuration document; empty turns fetching off (every fetch fails).</summary>
+    public string RemoteConfigUrl { get; init; } = DefaultRemoteConfigUrl;
+
+    /// <summary>The version the app reports; null keeps the build's own version.</summary>
+    public string? AppVersion { get; init; }
+
+    /// <summary>Events file, relative to the data directory unless absolute.</summary>
+    public string AnalyticsFile { get; init; } = "analytics.jsonl";
+
+    public float RemoteConfigTimeoutSeconds { get; init; } = DefaultFetchTimeoutSeconds;
+
+    /// <summary>Makes the service dependency check report a missing dependency.</summary>
+    public bool ForceDependencyFailure { get; init; }
+
+    /// <summary>Reads the file in <paramref name="dataDirectory"/>, writing the defaults there first if it is missing.</summary>
+    public static PlatformSettings Load(string dataDirectory, Log log)
+    {
+        var path = Path.Combine(dataDirectory, FileName);
+        var defaults = new PlatformSettings();
+        string text;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Directory.CreateDirectory(dataDirectory);
+                File.WriteAllText(path, defaults.ToJson());
+                log.Info($"Platform settings: wrote the defaults to {path}.");
+                return defaults;
+            }
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Platform settings: cannot use {path} ({e.Message}); using the defaults.");
+            return defaults;
+        }
+
+        JsonObject? root;
+        try
+        {
+            root = JsonNode.Parse(text) as JsonObject;
+        }
+        catch (JsonException e)
+        {
+            log.Warning($"Platform settings: {path} is not valid JSON ({e.Message}); using the defaults.");
+            return defaults;
+        }
+        if (root is null)
+        {
+            log.Warning($"Platform settings: {path} does not hold a JSON object; using the defaults.");
+            return defaults;
+        }
+        return FromJson(root, path, log);
+    }
+
+    /// <summary>These settings with the command-line values applied; a bad value is reported and ignored.</summary>
+    public PlatformSettings WithOverrides(string? remoteConfigUrl, string? appVersion, Log log)
+    {
+        var result = this;
+        if (remoteConfigUrl is not null)
+        {
+            if (IsUsableUrl(remoteConfigUrl))
+                result = result with { RemoteConfigUrl = remoteConfigUrl };
+            else
+                log.Warning($"Platform settings: --remote-config \"{remoteConfigUrl}\" is not an http or https address; keeping {RemoteConfigUrl}.");
+        }
+        if (appVersion is not null)
+        {
+            if (IsUsableVersion(appVersion))
+                result = result with { AppVersion = appVersion };
+            else
+                log.Warning("Platform settings: --app-version must be a short non-empty text; keeping the current version.");
+        }
+        return result;
+    }
+
+    /// <summary>Empty (fetching off) or an absolute http or https address.</summary>
+    public static bool IsUsableUrl(string url) =>
+        url.Length == 0
+        || (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps));
+
+    public static bool IsUsableVersion(string version) =>
+        !string.IsNullOrWhiteSpace(version) && version.Length <= 64 && !version.Any(char.IsControl);
+
+    private static PlatformSettings FromJson(JsonObject root, string path, Log log)
+    {
+        var defaults = new PlatformSettings();
+        var url = Read(root, "remoteConfigUrl", defaults.RemoteConfigUrl, IsUsableUrl, path, log);
+        var version = Read<string?>(root, "appVersion", null, v => v is not null && IsUsableVersion(v), path, log);
+        var analytics = Read(root, "analyticsFile", defaults.AnalyticsFile,
+            f => f.Length > 0 && f.IndexOfAny(Path.GetInvalidPathChars()) < 0, path, log);
+        var timeout = Read(root, "remoteConfigTimeoutSeconds", defaults.RemoteConfigTimeoutSeconds,
+            t => t > 0f && t <= 300f, path, log);
+        var failure = Read(root, "forceDependencyFailure", false, _ => true, path, log);
+        return new PlatformSettings
+        {
+            RemoteConfigUrl = url,
+            AppVersion = version,
+            AnalyticsFile = analytics,
+            RemoteConfigTimeoutSeconds = timeout,
+            ForceDependencyFailure = failure,
+        };
+    }
+
+    private static T Read<T>(JsonObject root, string name, T fallback, Func<T, bool> valid, string path, Log log)
+    {
+        if (!root.TryGetPropertyValue(name, out var node))
+            return fallback;
+        try
+        {
+            // Only a setting whose default is "none" may be set to null.
+            if (node is null ? fallback is null : valid(node.GetValue<T>()))
+                return node is null ? fallback : node.GetValue<T>();
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException)
+        {
+            // Wrong JSON kind: reported below like an out-of-range value.
+        }
+        log.Warning($"Platform settings: \"{name}\" in {path} has the unusable value {node?.ToJsonString() ?? "null"}; using {Describe(fallback)}.");
+        return fallback;
+    }
+
+    private static string Describe<T>(T value) => value switch
+    {
+        null => "none",
+        string text => $"\"{text}\"",
+        IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
+
+    private string ToJson() =>
+        new JsonObject
+        {
+            ["remoteConfigUrl"] = RemoteConfigUrl,
+            ["appVersion"] = AppVersion,
+            ["analyticsFile"] = AnalyticsFile,
+            ["remoteConfigTimeoutSeconds"] = RemoteConfigTimeoutSeconds,
+            ["forceDependencyFailure"] = ForceDependencyFailure,
+        }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+}
