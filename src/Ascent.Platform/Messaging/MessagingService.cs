@@ -26,6 +26,7 @@ public sealed class MessagingService
     private readonly Log _log;
     private readonly string _token;
     private EventHandler<TokenReceivedEventArgs>? _tokenReceived;
+    private readonly Lock _gate = new();
     private bool _tokenSent;
 
     public MessagingService(string token, MainThreadQueue mainThread, Log log)
@@ -40,7 +41,7 @@ public sealed class MessagingService
         add
         {
             // Subscriptions may come from a background continuation; the token still arrives on the main thread.
-            lock (_log)
+            lock (_gate)
             {
                 _tokenReceived += value;
                 if (_tokenSent)
@@ -51,7 +52,7 @@ public sealed class MessagingService
         }
         remove
         {
-            lock (_log)
+            lock (_gate)
                 _tokenReceived -= value;
         }
     }

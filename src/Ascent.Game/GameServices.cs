@@ -1,0 +1,28 @@
+using Ascent.Engine.Runtime;
+using Ascent.Game.Ads;
+using Ascent.Game.Game;
+using Ascent.Game.Services;
+using Ascent.Platform;
+using Ascent.Platform.Settings;
+
+namespace Ascent.Game;
+
+/// <summary>
+/// Creates what lives for the whole run before any scene loads: the outside services, the coin bank,
+/// analytics and the ad orchestrator, on one persistent object.
+/// </summary>
+public static class GameServices
+{
+    public const string ObjectName = "Services";
+
+    public static void Install(World world, PlatformSettings settings)
+    {
+        PlatformServices.Install(world, settings);
+        GameData.Attach(world.Prefs);
+        var services = world.CreateObject(ObjectName);
+        services.KeepAcrossLoads();
+        services.AddComponent<StoreScriptHandler>();
+        services.AddComponent<FBAnalytics>();
+        services.AddComponent<AdsManager>();
+    }
+}

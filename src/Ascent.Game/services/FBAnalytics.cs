@@ -1,0 +1,75 @@
+using System.Text.RegularExpressions;
+using Ascent.Engine.Core;
+using Ascent.Platform;
+using Ascent.Platform.Messaging;
+
+namespace Ascent.Game.Services;
+
+/// <summary>Checks the service dependencies, listens to push messaging and writes sanitised ad-impression names to the log.</summary>
+public sealed partial class FBAnalytics : Component
+{
+    /// <summary>The first analytics component created; later ones do not replace it.</summary>
+    public static FBAnalytics? Instance { get; private set; }
+
+    protected override void OnCreate() => Instance ??= this;
+
+    protected override void OnStart() => InitCrashlytics();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    /// <summary>Writes the sanitised <paramref name="str"/> to the log; sends nothing to analytics.</summary>
+    public void LogScreen(string str) => World.Log.Info(Filter(str));
+
+    /// <summary>
+    /// Drops leading full stops, digits and spaces, turns spaces into underscores, then folds every run of
+    /// characters other than ASCII letters, digits and underscore into one underscore.
+    /// </summary>
+    public static string Filter(string str)
+    {
+        var start = 0;
+        while (start < str.Length && (str[start] == '.' || str[start] == ' ' || char.IsAsciiDigit(str[start])))
+            start++;
+        return Disallowed().Replace(str[start..].Replace(' ', '_'), "_");
+    }
+
+    /// <summary>Asks for the dependency check; the push subscriptions follow only if it passes.</summary>
+    public void InitCrashlytics()
+    {
+        var services = PlatformServices.Of(World);
+        if (services is null)
+        {
+            World.Log.Error("Could not resolve all Firebase dependencies: no services are installed");
+            return;
+        }
+        var log = World.Log;
+        var messaging = services.Messaging;
+        // May finish on a worker: it only subscribes and logs.
+        services.Dependencies.CheckAndFixDependenciesAsync().ContinueWith(task =>
+        {
+            var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+            if (status == DependencyStatus.Available)
+            {
+                messaging.TokenReceived += OnTokenReceived;
+                messaging.MessageReceived += OnMessageReceived;
+            }
+            else
+            {
+                log.Error(string.Format("Could not resolve all Firebase dependencies: {0}", status));
+            }
+        }, TaskScheduler.Default);
+        services.LogLevel = ServiceLogLevel.Debug;
+    }
+
+    public void OnTokenReceived(object? sender, TokenReceivedEventArgs token) =>
+        World.Log.Info("Received Registration Token");
+
+    public void OnMessageReceived(object? sender, MessageReceivedEventArgs e) =>
+        World.Log.Info("Received FCM a new message from: " + e.From);
+
+    [GeneratedRegex("[^a-zA-Z0-9_]+")]
+    private static partial Regex Disallowed();
+}
