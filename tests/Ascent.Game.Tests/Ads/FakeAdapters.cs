@@ -1,0 +1,75 @@
+using Ascent.Engine.Core;
+using Ascent.Game.Ads;
+
+namespace Ascent.Game.Tests.Ads;
+
+/// <summary>The calls every fake network received, in order, as "Network.Operation".</summary>
+internal sealed class AdCalls
+{
+    public List<string> All { get; } = [];
+
+    public void Add(string call) => All.Add(call);
+}
+
+internal sealed class FakeAdmob(AdCalls calls) : Component, IAdmobAdapter
+{
+    public bool InterstitialReady;
+    public bool SecondInterstitialReady;
+
+    public bool CanShowAppOpen { get; set; } = true;
+
+    public bool RewardedAdLoaded { get; set; }
+
+    public void isload() => calls.Add("A.isload");
+
+    public bool isInterstitialLoaded() => InterstitialReady;
+
+    public bool isSecondInterstitialLoaded() => SecondInterstitialReady;
+
+    public void ShowInterstitial() => calls.Add("A.ShowInterstitial");
+
+    public void ShowSecondInterstitial() => calls.Add("A.ShowSecondInterstitial");
+
+    public void ShowRewardedAd(Action rewardUser) => calls.Add("A.ShowRewardedAd");
+
+    public void RequestBanner() => calls.Add("A.RequestBanner");
+
+    public void RequestNativeBanner() => calls.Add("A.RequestNativeBanner");
+
+    public void ShowAppOpenAd() => calls.Add("A.ShowAppOpenAd");
+
+    public void LoadAds() => calls.Add("A.LoadAds");
+}
+
+internal sealed class FakeLevelPlay(AdCalls calls) : Component, ILevelPlayAdapter
+{
+    public bool IsInterstitialReady { get; set; }
+
+    public bool IsRewardedReady { get; set; }
+
+    public void Init() => calls.Add("I.Init");
+
+    public void ShowInterstitial() => calls.Add("I.ShowInterstitial");
+
+    public void ShowRewardedAd(Action rewardUser) => calls.Add("I.ShowRewardedAd");
+
+    public void LoadAds() => calls.Add("I.LoadAds");
+}
+
+internal sealed class FakeMax(AdCalls calls) : Component, IMaxAdapter
+{
+    public bool InterstitialReady;
+    public bool RewardedReady;
+
+    public void Initialize() => calls.Add("M.Initialize");
+
+    public bool isInterstitialLoaded() => InterstitialReady;
+
+    public bool isRewardedLoaded() => RewardedReady;
+
+    public void ShowInterstitial() => calls.Add("M.ShowInterstitial");
+
+    public void ShowRewardedAd(Action rewardUser) => calls.Add("M.ShowRewardedAd");
+
+    public void LoadAds() => calls.Add("M.LoadAds");
+}
