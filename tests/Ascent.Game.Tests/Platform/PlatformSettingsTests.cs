@@ -1,0 +1,82 @@
+using Ascent.Engine.Diagnostics;
+using Ascent.Platform.Settings;
+
+namespace Ascent.Game.Tests.Platform;
+
+public sealed class PlatformSettingsTests : IDisposable
+{
+    private readonly string _directory = Directory.CreateTempSubdirectory("ascent-settings-").FullName;
+    private readonly MemoryLogSink _sink = new();
+
+    public void Dispose() => Directory.Delete(_directory, recursive: true);
+
+    private string FilePath => Path.Combine(_directory, PlatformSettings.FileName);
+
+    private PlatformSettings Load() => PlatformSettings.Load(_directory, new Log(_sink));
+
+    [Fact]
+    public void First_run_writes_the_defaults_and_reads_them_back()
+    {
+        var first = Load();
+        Assert.True(File.Exists(FilePath));
+        Assert.Equal(new PlatformSettings(), first);
+        Assert.Equal(first, Load());
+    }
+
+    [Fact]
+    public void Good_values_are_read()
+    {
+        File.WriteAllText(FilePath, """
+            {"remoteConfigUrl":"https://example.test/rc.json","appVersion":"2.1","analyticsFile":"ev.jsonl",
+             "remoteConfigTimeoutSeconds":2.5,"forceDependencyFailure":true}
+            """);
+        Assert.Equal(new PlatformSettings
+        {
+            RemoteConfigUrl = "https://example.test/rc.json",
+            AppVersion = "2.1",
+            AnalyticsFile = "ev.jsonl",
+            RemoteConfigTimeoutSeconds = 2.5f,
+            ForceDependencyFailure = true,
+        }, Load());
+    }
+
+    [Theory]
+    [InlineData("""{"remoteConfigUrl":"file:///etc/passwd"}""", "remoteConfigUrl")]
+    [InlineData("""{"remoteConfigUrl":null}""", "remoteConfigUrl")]
+    [InlineData("""{"appVersion":"   "}""", "appVersion")]
+    [InlineData("""{"appVersion":12}""", "appVersion")]
+    [InlineData("""{"remoteConfigTimeoutSeconds":-1}""", "remoteConfigTimeoutSeconds")]
+    [InlineData("""{"remoteConfigTimeoutSeconds":"fast"}""", "remoteConfigTimeoutSeconds")]
+    [InlineData("""{"forceDependencyFailure":"yes"}""", "forceDependencyFailure")]
+    [InlineData("""{"analyticsFile":""}""", "analyticsFile")]
+    public void A_bad_value_is_reported_and_replaced_by_its_default(string json, string name)
+    {
+        File.WriteAllText(FilePath, json);
+        Assert.Equal(new PlatformSettings(), Load());
+        Assert.True(_sink.Contains($"\"{name}\""));
+        Assert.Equal(json, File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData("{oops")]
+    [InlineData("[1,2]")]
+    [InlineData("")]
+    public void A_damaged_file_gives_the_defaults_and_is_left_as_it_was(string text)
+    {
+        File.WriteAllText(FilePath, text);
+        Assert.Equal(new PlatformSettings(), Load());
+        Assert.True(_sink.Contains("using the defaults"));
+        Assert.Equal(text, File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:9/x.json", "3.0", "http://127.0.0.1:9/x.json", "3.0")]
+    [InlineData("javascript:alert(1)", "", PlatformSettings.DefaultRemoteConfigUrl, null)]
+    [InlineData(null, null, PlatformSettings.DefaultRemoteConfigUrl, null)]
+    public void Command_line_overrides_apply_when_usable(string? url, string? version, string expectedUrl, string? expectedVersion)
+    {
+        var settings = new PlatformSettings().WithOverrides(url, version, new Log(_sink));
+        Assert.Equal(expectedUrl, settings.RemoteConfigUrl);
+        Assert.Equal(expectedVersion, settings.AppVersion);
+    }
+}

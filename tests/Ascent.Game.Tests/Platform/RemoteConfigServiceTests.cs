@@ -1,0 +1,115 @@
+using Ascent.Engine.Diagnostics;
+using Ascent.Engine.Net;
+using Ascent.Engine.Threading;
+using Ascent.Platform.RemoteConfig;
+using Ascent.Platform.Tasks;
+
+namespace Ascent.Game.Tests.Platform;
+
+public sealed class RemoteConfigServiceTests : IDisposable
+{
+    private readonly string _directory = Directory.CreateTempSubdirectory("ascent-config-").FullName;
+    private readonly MainThreadQueue _mainThread = new();
+    private readonly MemoryLogSink _sink = new();
+    private readonly WebRequests _web;
+
+    public RemoteConfigServiceTests() => _web = new WebRequests(_mainThread, new Log(_sink));
+
+    private string CachePath => Path.Combine(_directory, "cache.json");
+
+    public void Dispose()
+    {
+        _web.Dispose();
+        Directory.Delete(_directory, recursive: true);
+    }
+
+    private RemoteConfigService Service(string? url) =>
+        new(new RemoteConfigOptions { Url = url, CachePath = CachePath, FetchTimeoutSeconds = 5 }, _web, _mainThread, new Log(_sink));
+
+    private void Await(ServiceTask task)
+    {
+        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsCompleted)
+        {
+            Assert.True(stopwatch.Elapsed.TotalSeconds < 10, "The task never completed.");
+            _mainThread.Drain();
+            Thread.Sleep(1);
+        }
+        _mainThread.Drain();
+    }
+
+    [Fact]
+    public void Values_come_from_the_activated_fetch_then_the_defaults_then_empty()
+    {
+        using var server = new LoopbackServer(ServerReply.Ok("""{"adsOrder":"MA","count":3,"flag":true,"gone":null}"""));
+        var config = Service(server.Url);
+        config.SetDefaultsAsync([new("adsOrder", "AIM"), new("game_version", "0.0.0"), new("gone", 1.5)]);
+        Await(config.FetchAsync(TimeSpan.Zero));
+
+        Assert.Equal(LastFetchStatus.Success, config.Info.LastFetchStatus);
+        Assert.Equal("AIM", config.GetValue("adsOrder").StringValue);
+
+        var activation = config.ActivateAsync();
+        Await(activation);
+        Assert.True(activation.Result);
+        Assert.Equal("MA", config.GetValue("adsOrder").StringValue);
+        Assert.Equal("3", config.GetValue("count").StringValue);
+        Assert.Equal("true", config.GetValue("flag").StringValue);
+        Assert.Equal("1.5", config.GetValue("gone").StringValue);
+        Assert.Equal("0.0.0", config.GetValue("game_version").StringValue);
+        Assert.Equal("", config.GetValue("missing").StringValue);
+    }
+
+    [Fact]
+    public void Activated_values_are_kept_for_the_next_run_and_a_failed_fetch_leaves_them()
+    {
+        using (var server = new LoopbackServer(ServerReply.Ok("""{"adsOrder":"IM"}""")))
+        {
+            var first = Service(server.Url);
+            Await(first.FetchAsync(TimeSpan.Zero));
+            Await(first.ActivateAsync());
+        }
+
+        var next = Service("");
+        Assert.Equal("IM", next.GetValue("adsOrder").StringValue);
+        Await(next.FetchAsync(TimeSpan.Zero));
+        Assert.Equal(LastFetchStatus.Failure, next.Info.LastFetchStatus);
+        Await(next.ActivateAsync());
+        Assert.Equal("IM", next.GetValue("adsOrder").StringValue);
+    }
+
+    [Fact]
+    public void A_damaged_cache_is_reported_and_ignored()
+    {
+        File.WriteAllText(CachePath, "{not json");
+        var config = Service("");
+        Assert.Equal("", config.GetValue("adsOrder").StringValue);
+        Assert.True(_sink.Contains("ignoring the cache"));
+    }
+
+    [Fact]
+    public void A_fresh_fetch_within_the_cache_expiration_does_not_ask_the_server_again()
+    {
+        using var server = new LoopbackServer(ServerReply.Ok("""{"a":"1"}"""));
+        var config = Service(server.Url);
+        Await(config.FetchAsync(TimeSpan.Zero));
+        Await(config.FetchAsync(TimeSpan.FromHours(1)));
+        Assert.True(_sink.Contains("answered from the cache"));
+        Assert.Equal(LastFetchStatus.Success, config.Info.LastFetchStatus);
+    }
+
+    [Fact]
+    public void Continuations_run_on_the_queue_even_for_a_completed_task_and_a_throwing_one_is_logged()
+    {
+        var task = new ServiceTask(_mainThread, new Log(_sink));
+        task.Complete();
+        var ran = false;
+        var next = task.ContinueWithOnMainThread(_ => ran = true);
+        Assert.False(ran);
+        var failing = task.ContinueWithOnMainThread(_ => throw new InvalidOperationException("boom"));
+        _mainThread.Drain();
+        Assert.True(ran && next.IsCompleted && !next.IsFaulted);
+        Assert.True(failing.IsFaulted);
+        Assert.True(_sink.Contains("boom"));
+    }
+}
