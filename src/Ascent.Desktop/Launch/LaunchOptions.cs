@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     public string? ScreenshotFile { get; init; }
     public string? DataDirectory { get; init; }
     public int Seed { get; init; }
+    public string? RemoteConfigUrl { get; init; }
+    public string? AppVersion { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -33,11 +35,13 @@ public sealed record LaunchOptions
           --screenshot FILE   save a PNG of the last frame (window only)
           --data-dir DIR      where preferences, caches and the log live (also ASCENT_DATA_DIR)
           --seed N            seed of the game's random numbers (default 0)
+          --remote-config URL address of the remote configuration document (overrides the settings file)
+          --app-version V     version the app reports to remote configuration (overrides the settings file)
           --help              show this text
         """;
 
     private static readonly HashSet<string> ValueOptions =
-        ["--scene", "--level", "--character", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--data-dir"];
+        ["--scene", "--level", "--character", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--data-dir", "--remote-config", "--app-version"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -122,6 +126,13 @@ public sealed record LaunchOptions
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = RequirePath(arg, value, ref error) };
+                    break;
+                // Checked against the settings rules at start-up; a bad one is reported there and ignored.
+                case "--remote-config":
+                    options = options with { RemoteConfigUrl = value };
+                    break;
+                case "--app-version":
+                    options = options with { AppVersion = value };
                     break;
             }
 

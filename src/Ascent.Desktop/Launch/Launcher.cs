@@ -9,7 +9,9 @@ using Ascent.Engine.App;
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Input;
 using Ascent.Engine.Runtime;
+using Ascent.Game;
 using Ascent.Game.Scenes;
+using Ascent.Platform.Settings;
 
 namespace Ascent.Desktop.Launch;
 
@@ -53,6 +55,9 @@ public static class Launcher
         var log = new Log(new ConsoleLogSink(), fileLog);
         using var world = new World(new WorldOptions { Log = log, Seed = options.Seed, DataDirectory = dataDirectory });
         GameScenes.Register(world.Scenes);
+        // The persistent services exist before the first scene loads, as the first scene would hold them.
+        var platform = PlatformSettings.Load(dataDirectory, log).WithOverrides(options.RemoteConfigUrl, options.AppVersion, log);
+        GameServices.Install(world, platform);
 
         var scene = options.Scene ?? GameScenes.DefaultScene(world.Scenes);
         if (!world.Scenes.TryResolve(scene, out _, out _))

@@ -33,7 +33,8 @@ public sealed partial class AdsManager : Component, IAdOrderTarget
 
     protected override void OnCreate()
     {
-        Instance ??= this;
+        if (Instance is null || Instance.IsDestroyed || Instance.GameObject.World != World)
+            Instance = this;
         SetDefaultRemoteConfigValues();
         CheckRemoteConfigValues();
     }

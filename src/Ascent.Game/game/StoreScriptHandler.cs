@@ -19,7 +19,8 @@ public sealed class StoreScriptHandler : Component
 
     protected override void OnCreate()
     {
-        if (storeScript is not null && !storeScript.IsDestroyed)
+        // A bank left behind by an earlier world (another run in the same process) does not count.
+        if (storeScript is { IsDestroyed: false } bank && bank.GameObject.World == World)
         {
             World.Destroy(GameObject);
             return;

@@ -11,7 +11,12 @@ public sealed partial class FBAnalytics : Component
     /// <summary>The first analytics component created; later ones do not replace it.</summary>
     public static FBAnalytics? Instance { get; private set; }
 
-    protected override void OnCreate() => Instance ??= this;
+    protected override void OnCreate()
+    {
+        // An instance left behind by an earlier world in the same process does not count.
+        if (Instance is null || Instance.IsDestroyed || Instance.GameObject.World != World)
+            Instance = this;
+    }
 
     protected override void OnStart() => InitCrashlytics();
 

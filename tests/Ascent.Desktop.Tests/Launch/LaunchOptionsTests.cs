@@ -29,8 +29,16 @@ public class LaunchOptionsTests
         Assert.Equal((5, "5"), (o.Frames!.Value, o.Scene));
     }
 
+    [Fact]
+    public void Service_overrides_are_read_as_given()
+    {
+        Assert.True(LaunchOptions.TryParse(["--remote-config", "http://127.0.0.1:1/rc.json", "--app-version=2.0"], out var o, out _));
+        Assert.Equal(("http://127.0.0.1:1/rc.json", "2.0"), (o.RemoteConfigUrl, o.AppVersion));
+    }
+
     [Theory]
     [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("--remote-config needs a value", "--remote-config")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a whole number of 0 or more, got '-1'", "--frames", "-1")]
     [InlineData("--frames needs a whole number of 0 or more, got 'ten'", "--frames", "ten")]
