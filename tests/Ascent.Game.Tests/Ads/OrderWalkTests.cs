@@ -115,6 +115,19 @@ public sealed class OrderWalkTests : IDisposable
         Assert.Equal(["A.RequestBanner", "A.RequestNativeBanner"], _bed.Calls.All);
     }
 
+    private sealed class ClosedGate : Ascent.Engine.Core.Component, IBannerGate
+    {
+        public bool CanShowBanner => false;
+    }
+
+    [Fact]
+    public void No_banner_is_requested_while_the_banner_gate_is_closed()
+    {
+        _bed.Game.World.CreateObject("Gate").AddComponent<ClosedGate>();
+        _bed.Ads.ShowBanner();
+        Assert.Empty(_bed.Calls.All);
+    }
+
     [Fact]
     public void The_app_open_ad_runs_the_game_for_half_a_real_second_then_restores_the_time_scale()
     {

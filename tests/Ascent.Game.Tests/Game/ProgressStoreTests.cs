@@ -112,3 +112,22 @@ public sealed class ProgressStoreTests : IDisposable
         Assert.Equal(new Vector3(1, 2, 3), player.Transform.Position);
     }
 }
+
+[Collection(SingletonCollection.Name)]
+public sealed class BankAcrossWorldsTests
+{
+    [Fact]
+    public void A_bank_left_behind_by_an_earlier_world_does_not_block_the_next_one()
+    {
+        // The launcher may run twice in one process; the first world's objects are never destroyed.
+        using var earlier = new Ascent.Engine.Runtime.World();
+        var old = earlier.CreateObject("Bank").AddComponent<StoreScriptHandler>();
+        Assert.Same(old, StoreScriptHandler.storeScript);
+
+        using var game = new SingletonWorld();
+        var bank = game.World.CreateObject("Bank").AddComponent<StoreScriptHandler>();
+        game.Frames(1);
+        Assert.Same(bank, StoreScriptHandler.storeScript);
+        Assert.False(bank.GameObject.IsDestroyed);
+    }
+}
