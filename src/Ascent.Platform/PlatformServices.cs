@@ -28,7 +28,15 @@ public sealed class PlatformServices : IWorldSystem
     private PlatformServices(World world, PlatformSettings settings)
     {
         var dataDirectory = world.App.PersistentDataPath;
-        Directory.CreateDirectory(dataDirectory);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The services still run; their files report their own failures once.
+            world.Log.Warning($"Platform services: cannot create {dataDirectory} ({e.Message}); cache and events file will not be written.");
+        }
         RemoteConfig = new RemoteConfigService(new RemoteConfigOptions
         {
             Url = settings.RemoteConfigUrl,

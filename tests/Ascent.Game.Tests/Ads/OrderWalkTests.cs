@@ -164,6 +164,25 @@ public sealed class AbsentNetworksTests
 
 public sealed class OrderTestComponentTests
 {
+    [Fact]
+    public void Releasing_the_order_test_button_walks_the_configured_order()
+    {
+        var sink = new MemoryLogSink();
+        using var world = new Ascent.Engine.Runtime.World(new Ascent.Engine.Runtime.WorldOptions { Log = new Log(sink) });
+        var input = new Ascent.Engine.Input.ManualInputSource();
+        world.Input.AddSource(input);
+        var test = world.CreateObject("OrderTest").AddComponent<OrderTest>();
+        test.str = "M";
+        test.MaxAdLoaded = true;
+
+        input.SetButton(OrderTest.ButtonName, true);
+        world.Tick(GameWorld.Frame);
+        Assert.False(sink.Contains("Trying to show Max ad"));
+        input.SetButton(OrderTest.ButtonName, false);
+        world.Tick(GameWorld.Frame);
+        Assert.True(sink.Contains("Trying to show Max ad"));
+    }
+
     [Theory]
     [InlineData("AIM", "I", "Trying to show Ironsource ad")]
     [InlineData("MXA", "AM", "Trying to show Max ad|Unknown ad network: X")]
