@@ -53,8 +53,10 @@ public sealed class RemoteConfigService
     public ServiceTask FetchAsync(TimeSpan cacheExpiration)
     {
         var task = new ServiceTask(_mainThread, _log);
-        if (_fetched is not null && DateTime.UtcNow - _lastSuccess < cacheExpiration)
+        if (_lastSuccess != DateTime.MinValue && DateTime.UtcNow - _lastSuccess < cacheExpiration)
         {
+            // Like a throttled real fetch: success, with the values already fetched.
+            Info = Info with { LastFetchStatus = LastFetchStatus.Success };
             _log.Info("RemoteConfig: fetch answered from the cache.");
             _mainThread.Post(() => task.Complete());
             return task;

@@ -93,8 +93,10 @@ public sealed class RemoteConfigServiceTests : IDisposable
         using var server = new LoopbackServer(ServerReply.Ok("""{"a":"1"}"""));
         var config = Service(server.Url);
         Await(config.FetchAsync(TimeSpan.Zero));
+        Await(config.ActivateAsync());
         Await(config.FetchAsync(TimeSpan.FromHours(1)));
         Assert.True(_sink.Contains("answered from the cache"));
+        Assert.Single(_sink.Lines, l => l.Message.StartsWith("RemoteConfig: fetching", StringComparison.Ordinal));
         Assert.Equal(LastFetchStatus.Success, config.Info.LastFetchStatus);
     }
 
