@@ -168,12 +168,16 @@ public sealed partial class Animator
         WarpTowardsTarget();
         Velocity = deltaTime > 0f ? DeltaPosition / deltaTime : Vector3.Zero;
 
-        if (_moveHandlers.Count > 0)
+        var handled = false;
+        foreach (var handler in _moveHandlers)
         {
-            foreach (var handler in _moveHandlers)
-                handler.OnAnimatorMove(this);
+            if (handler is Component { IsActiveAndEnabled: false })
+                continue;
+            handler.OnAnimatorMove(this);
+            handled = true;
         }
-        else if (ApplyRootMotion)
+
+        if (!handled && ApplyRootMotion)
         {
             Transform.SetPositionAndRotation(Transform.Position + DeltaPosition, DeltaRotation * rotation);
         }
@@ -218,7 +222,10 @@ public sealed partial class Animator
     private void Dispatch(in AnimationEvent animationEvent)
     {
         foreach (var handler in _eventHandlers)
-            handler.OnAnimationEvent(animationEvent);
+        {
+            if (handler is not Component { IsActiveAndEnabled: false })
+                handler.OnAnimationEvent(animationEvent);
+        }
     }
 
     // Hooks are the object's own components; looked up again only when its component list changes.

@@ -14,7 +14,7 @@ public sealed partial class Animator : Component
     private AnimatorLayer? _layer;
     private Skeleton? _skeleton;
 
-    /// <summary>The state machine played; setting it restarts in the default state.</summary>
+    /// <summary>The state machine played (complete it before assigning); setting it restarts in the default state.</summary>
     public AnimatorController? Controller
     {
         get => _controller;

@@ -48,4 +48,26 @@ public class ContentClipTests
         Assert.True(animator.GetCurrentAnimatorStateInfo().NormalizedTime >= 0.95f);
         Assert.Equal(0f, animator.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void Steady_evaluation_with_events_and_IK_allocates_nothing()
+    {
+        var world = TestWorld.Create();
+        var animator = AnimFixture.Character(world, Load(out _).Controller);
+        animator.SetFloat("Speed", 3f);
+        var probe = animator.GameObject.AddComponent<AnimationProbe>();
+        probe.OnIK = a =>
+        {
+            a.SetIKPosition(IKGoal.LeftHand, new System.Numerics.Vector3(-0.3f, 1.2f, 0.3f));
+            a.SetIKPositionWeight(IKGoal.LeftHand, 1f);
+        };
+        for (var i = 0; i < 120; i++)
+            animator.Evaluate(1f / 60f);
+        probe.Events.Capacity = 1000;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+            animator.Evaluate(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
