@@ -6,6 +6,7 @@ var groups = new Dictionary<string, Action<FigureReport>>(StringComparer.Ordinal
 {
     ["engine"] = Ascent.Bench.Engine.FrameDispatchBench.Run,
     ["physics"] = Ascent.Bench.Physics.PhysicsBench.Run,
+    ["animation"] = Ascent.Bench.Animation.AnimatorBench.Run,
     ["frame"] = Ascent.Bench.Frame.SceneFrameBench.Run,
 };
 

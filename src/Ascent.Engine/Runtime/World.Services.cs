@@ -34,6 +34,7 @@ public sealed partial class World
     private void CreateServices(WorldOptions options)
     {
         CreatePhysics();
+        CreateAnimation();
         Audio = new AudioSystem(new SilentAudioBackend(Log, () => Time.RealTimeDouble, announce: false));
         Web = new WebRequests(MainThread, Log);
         // The temporary default is only created if something is saved into it.

@@ -1,4 +1,5 @@
 using Ascent.Engine.Scenes;
+using Ascent.Game.Scenes.AnimViewer;
 using Ascent.Game.Scenes.Demo;
 
 namespace Ascent.Game.Scenes;
@@ -9,6 +10,7 @@ public static class GameScenes
     public static void Register(SceneManager scenes)
     {
         scenes.RegisterNamed(DemoScene.Name, new DemoScene());
+        scenes.RegisterNamed(AnimViewerScene.Name, new AnimViewerScene());
     }
 
     /// <summary>The scene a plain start opens: the first of the build list, or the demo while there is none.</summary>

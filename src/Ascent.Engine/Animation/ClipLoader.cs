@@ -1,0 +1,151 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Ascent.Engine.Animation;
+
+/// <summary>
+/// Reads a clip file: <c>name</c>, <c>length</c> (s), <c>loop</c>, <c>bones</c> (bone name → keys of
+/// [t, pitch, yaw, roll] in degrees), <c>hips</c> ([t, x, y, z]), <c>root</c> ([t, x, y, z, yaw]),
+/// <c>curves</c> (parameter → [t, value]) and <c>events</c> ({time, name, float?, string?}).
+/// </summary>
+public static class ClipLoader
+{
+    public static AnimationClip Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (IOException e)
+        {
+            throw new AnimationFormatException(Path.GetFileName(path), "(file)", e.Message);
+        }
+
+        return Parse(text, Path.GetFileName(path));
+    }
+
+    public static AnimationClip Parse(string json, string file)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new AnimationFormatException(file, "(document)", "not valid JSON: " + e.Message);
+        }
+
+        using (document)
+            return Read(document.RootElement, new JsonFields(file));
+    }
+
+    private static AnimationClip Read(JsonElement root, JsonFields f)
+    {
+        var name = f.Text(f.Required(root, "name", ""), "name");
+        var length = f.Number(f.Required(root, "length", ""), "length");
+        if (length <= 0f)
+            throw f.Error("length", "must be above 0");
+        var loop = JsonFields.TryGet(root, "loop", out var loopValue) && f.Flag(loopValue, "loop");
+        var clip = new AnimationClip(name, length, loop);
+
+        if (JsonFields.TryGet(root, "bones", out var bones))
+        {
+            f.Expect(bones, JsonValueKind.Object, "bones");
+            foreach (var bone in bones.EnumerateObject())
+            {
+                var path = "bones." + bone.Name;
+                if (!Enum.TryParse<HumanBone>(bone.Name, out var humanBone) || !Enum.IsDefined(humanBone))
+                    throw f.Error(path, "not a humanoid bone");
+                var keys = Keys(bone.Value, 4, length, f, path, out var times);
+                var rotations = new Quaternion[keys.Length];
+                for (var i = 0; i < keys.Length; i++)
+                    rotations[i] = MathUtil.Euler(keys[i].X, keys[i].Y, keys[i].Z);
+                clip.Bones[(int)humanBone] = new RotationTrack(times, rotations);
+            }
+        }
+
+        if (JsonFields.TryGet(root, "hips", out var hips))
+            clip.HipOffset = new VectorTrack(Times(hips, 4, length, f, "hips", out var values), values);
+        if (JsonFields.TryGet(root, "root", out var rootPath))
+            clip.Root = new VectorTrack(Times(rootPath, 5, length, f, "root", out var values), values);
+
+        if (JsonFields.TryGet(root, "curves", out var curves))
+        {
+            f.Expect(curves, JsonValueKind.Object, "curves");
+            foreach (var curve in curves.EnumerateObject())
+            {
+                var keys = Keys(curve.Value, 2, length, f, "curves." + curve.Name, out var times);
+                var values = new float[keys.Length];
+                for (var i = 0; i < keys.Length; i++)
+                    values[i] = keys[i].X;
+                clip.Curves.Add(new FloatCurve(curve.Name, times, values));
+            }
+        }
+
+        if (JsonFields.TryGet(root, "events", out var events))
+            ReadEvents(events, clip, f);
+        return clip;
+    }
+
+    private static void ReadEvents(JsonElement events, AnimationClip clip, JsonFields f)
+    {
+        f.Expect(events, JsonValueKind.Array, "events");
+        var index = 0;
+        foreach (var item in events.EnumerateArray())
+        {
+            var path = $"events[{index++}]";
+            var time = f.Number(f.Required(item, "time", path), path + ".time");
+            if (time < 0f || time > clip.Length)
+                throw f.Error(path + ".time", "outside the clip");
+            var name = f.Text(f.Required(item, "name", path), path + ".name");
+            var number = JsonFields.TryGet(item, "float", out var n) ? f.Number(n, path + ".float") : 0f;
+            var text = JsonFields.TryGet(item, "string", out var s) ? f.Text(s, path + ".string") : "";
+            clip.Events.Add(new ClipEvent(time, name, number, text));
+        }
+
+        clip.Events.Sort((a, b) => a.Time.CompareTo(b.Time));
+    }
+
+    private static float[] Times(JsonElement element, int width, float length, JsonFields f, string path, out Vector4[] values)
+    {
+        values = Keys(element, width, length, f, path, out var times);
+        return times;
+    }
+
+    // Keys are arrays [t, v1, v2, ...] with rising times inside the clip; the values come back packed in a Vector4.
+    private static Vector4[] Keys(JsonElement element, int width, float length, JsonFields f, string path, out float[] times)
+    {
+        f.Expect(element, JsonValueKind.Array, path);
+        var count = element.GetArrayLength();
+        if (count == 0)
+            throw f.Error(path, "needs at least one key");
+        times = new float[count];
+        var values = new Vector4[count];
+        Span<float> numbers = stackalloc float[5];
+        var i = 0;
+        foreach (var key in element.EnumerateArray())
+        {
+            var keyPath = $"{path}[{i}]";
+            if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != width)
+                throw f.Error(keyPath, $"expected [time and {width - 1} numbers]");
+            var j = 0;
+            foreach (var number in key.EnumerateArray())
+            {
+                numbers[j] = f.Number(number, $"{keyPath}[{j}]");
+                j++;
+            }
+
+            times[i] = numbers[0];
+            if (times[i] < 0f || times[i] > length + 1e-4f)
+                throw f.Error(keyPath, "time outside the clip");
+            if (i > 0 && times[i] <= times[i - 1])
+                throw f.Error(keyPath, "times must rise");
+            values[i] = new Vector4(numbers[1], numbers[2], numbers[3], numbers[4]);
+            i++;
+        }
+
+        return values;
+    }
+}

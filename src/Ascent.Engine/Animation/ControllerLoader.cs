@@ -1,0 +1,167 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Ascent.Engine.Animation;
+
+/// <summary>
+/// Reads a controller file: <c>parameters</c> ([{name, type, default?}]), <c>defaultState</c>, and <c>states</c>
+/// ([{name, clip | blend1d {parameter, children [{clip, threshold}]} | blend2d {x, y, children [{clip, position}]},
+/// speed?, speedParameter?, transitions? [{to, duration, exitTime?, conditions? [{parameter, mode, threshold?}]}]}]).
+/// </summary>
+public static class ControllerLoader
+{
+    public static AnimatorController Parse(string json, string file, IReadOnlyDictionary<string, AnimationClip> clips)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new AnimationFormatException(file, "(document)", "not valid JSON: " + e.Message);
+        }
+
+        using (document)
+            return Read(document.RootElement, new JsonFields(file), clips);
+    }
+
+    private static AnimatorController Read(JsonElement root, JsonFields f, IReadOnlyDictionary<string, AnimationClip> clips)
+    {
+        var controller = new AnimatorController();
+        if (JsonFields.TryGet(root, "parameters", out var parameters))
+        {
+            f.Expect(parameters, JsonValueKind.Array, "parameters");
+            var i = 0;
+            foreach (var p in parameters.EnumerateArray())
+            {
+                var path = $"parameters[{i++}]";
+                var name = f.Text(f.Required(p, "name", path), path + ".name");
+                var typeText = f.Text(f.Required(p, "type", path), path + ".type");
+                if (!Enum.TryParse<ParameterType>(typeText, ignoreCase: true, out var type))
+                    throw f.Error(path + ".type", $"'{typeText}' is not float, int, bool or trigger");
+                var value = JsonFields.TryGet(p, "default", out var d) ? f.Number(d, path + ".default") : 0f;
+                controller.AddParameter(name, type, value);
+            }
+        }
+
+        var states = f.Required(root, "states", "");
+        f.Expect(states, JsonValueKind.Array, "states");
+        var index = 0;
+        foreach (var s in states.EnumerateArray())
+        {
+            var path = $"states[{index++}]";
+            var name = f.Text(f.Required(s, "name", path), path + ".name");
+            if (controller.Find(name) is not null && controller.Find(name)!.Name == name)
+                throw f.Error(path + ".name", $"state '{name}' appears twice");
+            var state = controller.AddState(name, ReadMotion(s, path, f, clips));
+            if (JsonFields.TryGet(s, "speed", out var speed))
+                state.Speed = f.Number(speed, path + ".speed");
+            if (JsonFields.TryGet(s, "speedParameter", out var speedParameter))
+                state.SpeedParameterHash = AnimatorHash.Of(f.Text(speedParameter, path + ".speedParameter"));
+        }
+
+        // Transitions second, so they can point at states further down.
+        index = 0;
+        foreach (var s in states.EnumerateArray())
+        {
+            var path = $"states[{index}]";
+            ReadTransitions(s, controller.States[index++], path, f, controller);
+        }
+
+        if (JsonFields.TryGet(root, "defaultState", out var defaultState))
+        {
+            var name = f.Text(defaultState, "defaultState");
+            controller.DefaultState = controller.Find(name) ?? throw f.Error("defaultState", $"no state '{name}'");
+        }
+
+        return controller;
+    }
+
+    private static Motion ReadMotion(JsonElement s, string path, JsonFields f, IReadOnlyDictionary<string, AnimationClip> clips)
+    {
+        if (JsonFields.TryGet(s, "clip", out var clip))
+            return new ClipMotion(Clip(clip, path + ".clip", f, clips));
+        if (JsonFields.TryGet(s, "blend1d", out var blend1))
+        {
+            var parameter = f.Text(f.Required(blend1, "parameter", path + ".blend1d"), path + ".blend1d.parameter");
+            var children = Children(blend1, path + ".blend1d", f);
+            var list = new (AnimationClip, float)[children.GetArrayLength()];
+            var i = 0;
+            foreach (var child in children.EnumerateArray())
+            {
+                var cp = $"{path}.blend1d.children[{i}]";
+                list[i++] = (Clip(f.Required(child, "clip", cp), cp + ".clip", f, clips), f.Number(f.Required(child, "threshold", cp), cp + ".threshold"));
+            }
+
+            return new BlendTree1D(parameter, list);
+        }
+
+        if (JsonFields.TryGet(s, "blend2d", out var blend2))
+        {
+            var bp = path + ".blend2d";
+            var x = f.Text(f.Required(blend2, "x", bp), bp + ".x");
+            var y = f.Text(f.Required(blend2, "y", bp), bp + ".y");
+            var children = Children(blend2, bp, f);
+            var list = new (AnimationClip, Vector2)[children.GetArrayLength()];
+            var i = 0;
+            foreach (var child in children.EnumerateArray())
+            {
+                var cp = $"{bp}.children[{i}]";
+                var position = f.Required(child, "position", cp);
+                if (position.ValueKind != JsonValueKind.Array || position.GetArrayLength() != 2)
+                    throw f.Error(cp + ".position", "expected [x, y]");
+                var point = new Vector2(f.Number(position[0], cp + ".position[0]"), f.Number(position[1], cp + ".position[1]"));
+                list[i++] = (Clip(f.Required(child, "clip", cp), cp + ".clip", f, clips), point);
+            }
+
+            return new BlendTree2D(x, y, list);
+        }
+
+        throw f.Error(path, "needs a clip, blend1d or blend2d");
+    }
+
+    private static JsonElement Children(JsonElement blend, string path, JsonFields f)
+    {
+        var children = f.Required(blend, "children", path);
+        f.Expect(children, JsonValueKind.Array, path + ".children");
+        return children.GetArrayLength() == 0 ? throw f.Error(path + ".children", "needs at least one clip") : children;
+    }
+
+    private static AnimationClip Clip(JsonElement element, string path, JsonFields f, IReadOnlyDictionary<string, AnimationClip> clips)
+    {
+        var name = f.Text(element, path);
+        return clips.TryGetValue(name, out var clip) ? clip : throw f.Error(path, $"no clip named '{name}'");
+    }
+
+    private static void ReadTransitions(JsonElement s, AnimatorState state, string path, JsonFields f, AnimatorController controller)
+    {
+        if (!JsonFields.TryGet(s, "transitions", out var transitions))
+            return;
+        f.Expect(transitions, JsonValueKind.Array, path + ".transitions");
+        var i = 0;
+        foreach (var t in transitions.EnumerateArray())
+        {
+            var tp = $"{path}.transitions[{i++}]";
+            var to = f.Text(f.Required(t, "to", tp), tp + ".to");
+            var destination = controller.Find(to) ?? throw f.Error(tp + ".to", $"no state '{to}'");
+            var duration = JsonFields.TryGet(t, "duration", out var d) ? f.Number(d, tp + ".duration") : 0.1f;
+            float? exitTime = JsonFields.TryGet(t, "exitTime", out var e) ? f.Number(e, tp + ".exitTime") : null;
+            var transition = state.AddTransition(destination, duration, exitTime);
+            if (!JsonFields.TryGet(t, "conditions", out var conditions))
+                continue;
+            f.Expect(conditions, JsonValueKind.Array, tp + ".conditions");
+            var j = 0;
+            foreach (var c in conditions.EnumerateArray())
+            {
+                var cp = $"{tp}.conditions[{j++}]";
+                var parameter = f.Text(f.Required(c, "parameter", cp), cp + ".parameter");
+                var modeText = f.Text(f.Required(c, "mode", cp), cp + ".mode");
+                if (!Enum.TryParse<ConditionMode>(modeText, ignoreCase: true, out var mode))
+                    throw f.Error(cp + ".mode", $"'{modeText}' is not if, ifNot, greater, less, equals or notEqual");
+                var threshold = JsonFields.TryGet(c, "threshold", out var th) ? f.Number(th, cp + ".threshold") : 0f;
+                transition.When(parameter, mode, threshold);
+            }
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using Ascent.Engine.Animation;
+using Ascent.Engine.Diagnostics;
+
+namespace Ascent.Engine.Tests.Animation;
+
+public class LoaderTests
+{
+    private const string Valid = """
+        {
+          "name": "Walk", "length": 1.0, "loop": true,
+          "bones": { "LeftUpperLeg": [[0, -25, 0, 0], [0.5, 25, 0, 0], [1, -25, 0, 0]] },
+          "hips": [[0, 0, 0, 0], [0.5, 0, 0.03, 0]],
+          "root": [[0, 0, 0, 0, 0], [1, 0, 0, 1.4, 0]],
+          "curves": { "FootIK": [[0, 1], [1, 0]] },
+          "events": [ { "time": 0.75, "name": "Footstep" }, { "time": 0.25, "name": "Footstep", "float": 1 } ]
+        }
+        """;
+
+    [Fact]
+    public void A_valid_clip_reads_every_part()
+    {
+        var clip = ClipLoader.Parse(Valid, "walk.json");
+        Assert.Equal("Walk", clip.Name);
+        Assert.True(clip.Loop);
+        Assert.NotNull(clip.Bones[(int)HumanBone.LeftUpperLeg]);
+        Assert.Null(clip.Bones[(int)HumanBone.Head]);
+        Assert.Equal(1.4f, clip.SampleRoot(1f).Z, 4);
+        Assert.Equal("FootIK", Assert.Single(clip.Curves).Parameter);
+        Assert.Equal([0.25f, 0.75f], clip.Events.ConvertAll(e => e.Time));
+    }
+
+    [Theory]
+    [InlineData("{", "(document)")]
+    [InlineData("""{ "length": 1 }""", "name")]
+    [InlineData("""{ "name": "X", "length": -1 }""", "length")]
+    [InlineData("""{ "name": "X", "length": "long" }""", "length")]
+    [InlineData("""{ "name": "X", "length": 1, "loop": 3 }""", "loop")]
+    [InlineData("""{ "name": "X", "length": 1, "bones": { "Tail": [[0, 0, 0, 0]] } }""", "bones.Tail")]
+    [InlineData("""{ "name": "X", "length": 1, "bones": { "Head": [[0, 0, 0, 0], [0, 1, 0, 0]] } }""", "bones.Head[1]")]
+    [InlineData("""{ "name": "X", "length": 1, "bones": { "Head": [[0, 0, 0]] } }""", "bones.Head[0]")]
+    [InlineData("""{ "name": "X", "length": 1, "bones": { "Head": [] } }""", "bones.Head")]
+    [InlineData("""{ "name": "X", "length": 1, "root": [[2, 0, 0, 0, 0]] }""", "root[0]")]
+    [InlineData("""{ "name": "X", "length": 1, "curves": { "HangWeight": [[0, "a"]] } }""", "curves.HangWeight[0][1]")]
+    [InlineData("""{ "name": "X", "length": 1, "events": [ { "time": 3, "name": "Footstep" } ] }""", "events[0].time")]
+    [InlineData("""{ "name": "X", "length": 1, "events": [ { "time": 0.5 } ] }""", "events[0].name")]
+    public void Malformed_clips_are_rejected_naming_file_and_field(string json, string field)
+    {
+        var error = Assert.Throws<AnimationFormatException>(() => ClipLoader.Parse(json, "bad.json"));
+        Assert.Equal("bad.json", error.File);
+        Assert.Equal(field, error.Field);
+        Assert.Contains("bad.json", error.Message);
+        Assert.Contains(field, error.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "states": [ { "name": "A", "clip": "Missing" } ] }""", "states[0].clip")]
+    [InlineData("""{ "states": [ { "name": "A" } ] }""", "states[0]")]
+    [InlineData("""{ "states": [ { "name": "A", "clip": "Walk", "transitions": [ { "to": "B" } ] } ] }""", "states[0].transitions[0].to")]
+    [InlineData("""{ "parameters": [ { "name": "P", "type": "colour" } ], "states": [] }""", "parameters[0].type")]
+    [InlineData("""{ "states": [ { "name": "A", "blend1d": { "parameter": "Speed", "children": [] } } ] }""", "states[0].blend1d.children")]
+    [InlineData("""{ "states": [ { "name": "A", "clip": "Walk" } ], "defaultState": "B" }""", "defaultState")]
+    public void Malformed_controllers_are_rejected_naming_the_field(string json, string field)
+    {
+        var clips = new Dictionary<string, AnimationClip> { ["Walk"] = ClipLoader.Parse(Valid, "walk.json") };
+        var error = Assert.Throws<AnimationFormatException>(() => ControllerLoader.Parse(json, "controller.json", clips));
+        Assert.Equal(field, error.Field);
+    }
+
+    [Fact]
+    public void A_library_skips_bad_clips_and_falls_back_to_rest_without_a_controller()
+    {
+        var directory = Directory.CreateTempSubdirectory("ascent-anim-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(directory, "clips"));
+            File.WriteAllText(Path.Combine(directory, "clips", "walk.json"), Valid);
+            File.WriteAllText(Path.Combine(directory, "clips", "broken.json"), """{ "name": "B" }""");
+            var sink = new MemoryLogSink();
+
+            var library = AnimationLibrary.Load(directory, new Log(sink));
+
+            Assert.True(library.Clips.ContainsKey("Walk"));
+            Assert.False(library.Clips.ContainsKey("B"));
+            Assert.True(sink.Contains("broken.json"));
+            Assert.True(sink.Contains("controller"));
+            Assert.NotNull(library.Controller.Find("Rest"));
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+    }
+}
