@@ -13,14 +13,18 @@ public sealed partial class Animator
     private readonly float[] _positionWeights = new float[GoalCount];
     private readonly float[] _rotationWeights = new float[GoalCount];
 
-    public void SetIKPosition(IKGoal goal, Vector3 position) => _goalPositions[(int)goal] = position;
+    public void SetIKPosition(IKGoal goal, Vector3 position)
+    {
+        if (float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z))
+            _goalPositions[(int)goal] = position;
+    }
 
     public void SetIKRotation(IKGoal goal, Quaternion rotation) => _goalRotations[(int)goal] = rotation;
 
     /// <summary>0 keeps the animated limb, 1 reaches the goal, between lands part-way.</summary>
-    public void SetIKPositionWeight(IKGoal goal, float weight) => _positionWeights[(int)goal] = Math.Clamp(weight, 0f, 1f);
+    public void SetIKPositionWeight(IKGoal goal, float weight) => _positionWeights[(int)goal] = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
 
-    public void SetIKRotationWeight(IKGoal goal, float weight) => _rotationWeights[(int)goal] = Math.Clamp(weight, 0f, 1f);
+    public void SetIKRotationWeight(IKGoal goal, float weight) => _rotationWeights[(int)goal] = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
 
     public Vector3 GetIKPosition(IKGoal goal) => _goalPositions[(int)goal];
 

@@ -24,7 +24,8 @@ public sealed partial class Animator
     public void MatchTarget(Vector3 position, Quaternion rotation, AvatarTarget bodyPart, MatchTargetWeightMask mask,
         float startNormalizedTime, float targetNormalizedTime = 1f)
     {
-        if (_layer is null)
+        if (_layer is null || !IsFinite(position) || !float.IsFinite(rotation.W) || !IsFinite(mask.PositionWeight)
+            || !float.IsFinite(startNormalizedTime) || !float.IsFinite(targetNormalizedTime))
             return;
         var playback = _layer.InTransition ? _layer.Next : _layer.Current;
         _matchState = playback.State;
@@ -50,6 +51,8 @@ public sealed partial class Animator
 
         _matchState = null;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private StatePlayback? MatchPlayback()
     {
