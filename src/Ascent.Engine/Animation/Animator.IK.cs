@@ -3,7 +3,7 @@ using Ascent.Engine.Core;
 
 namespace Ascent.Engine.Animation;
 
-// IK goals: set by the hooks each frame (they persist until changed), solved after the hooks run.
+// IK goals: reset to the animated limbs, set by the hooks, solved after them. Weights persist until changed.
 public sealed partial class Animator
 {
     private const int GoalCount = 4;
@@ -26,6 +26,7 @@ public sealed partial class Animator
 
     public void SetIKRotationWeight(IKGoal goal, float weight) => _rotationWeights[(int)goal] = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
 
+    /// <summary>The goal's position; at the start of each IK pass, where the animation put the limb's end.</summary>
     public Vector3 GetIKPosition(IKGoal goal) => _goalPositions[(int)goal];
 
     public Quaternion GetIKRotation(IKGoal goal) => _goalRotations[(int)goal];
@@ -38,6 +39,15 @@ public sealed partial class Animator
     {
         if (_ikHandlers.Count == 0)
             return;
+        // Each pass starts with the goals on the animated limbs, so a hook can read where the pose put them.
+        var skeleton = Skeleton;
+        for (var g = 0; g < GoalCount; g++)
+        {
+            var end = skeleton[Skeleton.Chain((IKGoal)g).End];
+            _goalPositions[g] = end.Position;
+            _goalRotations[g] = end.Rotation;
+        }
+
         foreach (var handler in _ikHandlers)
         {
             if (handler is Component { IsActiveAndEnabled: true })
