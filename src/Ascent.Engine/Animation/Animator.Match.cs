@@ -78,6 +78,8 @@ public sealed partial class Animator
 
         // Share of the remaining window covered this frame.
         var share = (now - before) / (_matchEnd - before);
+        // Predicted from the state's true time, so a frame that overruns the window's end is measured back to it.
+        now = playback.Time;
         var rotation = DeltaRotation * Transform.Rotation;
         PredictError(playback, now, Transform.Position + DeltaPosition, rotation, out var yawError);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawError * share * _matchMask.RotationWeight * MathUtil.Deg2Rad);
