@@ -3,7 +3,7 @@ using Ascent.Engine.Core;
 
 namespace Ascent.Engine.Animation;
 
-// IK goals: set by the hooks each frame (they persist until changed), solved after the hooks run.
+// IK goals: reset to the animated limbs, set by the hooks, solved after them. Weights persist until changed.
 public sealed partial class Animator
 {
     private const int GoalCount = 4;
@@ -13,15 +13,20 @@ public sealed partial class Animator
     private readonly float[] _positionWeights = new float[GoalCount];
     private readonly float[] _rotationWeights = new float[GoalCount];
 
-    public void SetIKPosition(IKGoal goal, Vector3 position) => _goalPositions[(int)goal] = position;
+    public void SetIKPosition(IKGoal goal, Vector3 position)
+    {
+        if (float.IsFinite(position.X) && float.IsFinite(position.Y) && float.IsFinite(position.Z))
+            _goalPositions[(int)goal] = position;
+    }
 
     public void SetIKRotation(IKGoal goal, Quaternion rotation) => _goalRotations[(int)goal] = rotation;
 
     /// <summary>0 keeps the animated limb, 1 reaches the goal, between lands part-way.</summary>
-    public void SetIKPositionWeight(IKGoal goal, float weight) => _positionWeights[(int)goal] = Math.Clamp(weight, 0f, 1f);
+    public void SetIKPositionWeight(IKGoal goal, float weight) => _positionWeights[(int)goal] = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
 
-    public void SetIKRotationWeight(IKGoal goal, float weight) => _rotationWeights[(int)goal] = Math.Clamp(weight, 0f, 1f);
+    public void SetIKRotationWeight(IKGoal goal, float weight) => _rotationWeights[(int)goal] = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
 
+    /// <summary>The goal's position; at the start of each IK pass, where the animation put the limb's end.</summary>
     public Vector3 GetIKPosition(IKGoal goal) => _goalPositions[(int)goal];
 
     public Quaternion GetIKRotation(IKGoal goal) => _goalRotations[(int)goal];
@@ -34,6 +39,15 @@ public sealed partial class Animator
     {
         if (_ikHandlers.Count == 0)
             return;
+        // Each pass starts with the goals on the animated limbs, so a hook can read where the pose put them.
+        var skeleton = Skeleton;
+        for (var g = 0; g < GoalCount; g++)
+        {
+            var end = skeleton[Skeleton.Chain((IKGoal)g).End];
+            _goalPositions[g] = end.Position;
+            _goalRotations[g] = end.Rotation;
+        }
+
         foreach (var handler in _ikHandlers)
         {
             if (handler is Component { IsActiveAndEnabled: true })

@@ -24,7 +24,8 @@ public sealed partial class Animator
     public void MatchTarget(Vector3 position, Quaternion rotation, AvatarTarget bodyPart, MatchTargetWeightMask mask,
         float startNormalizedTime, float targetNormalizedTime = 1f)
     {
-        if (_layer is null)
+        if (_layer is null || !IsFinite(position) || !float.IsFinite(rotation.W) || !IsFinite(mask.PositionWeight)
+            || !float.IsFinite(startNormalizedTime) || !float.IsFinite(targetNormalizedTime))
             return;
         var playback = _layer.InTransition ? _layer.Next : _layer.Current;
         _matchState = playback.State;
@@ -51,6 +52,8 @@ public sealed partial class Animator
         _matchState = null;
     }
 
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     private StatePlayback? MatchPlayback()
     {
         if (_layer!.Current.State == _matchState)
@@ -75,6 +78,8 @@ public sealed partial class Animator
 
         // Share of the remaining window covered this frame.
         var share = (now - before) / (_matchEnd - before);
+        // Predicted from the state's true time, so a frame that overruns the window's end is measured back to it.
+        now = playback.Time;
         var rotation = DeltaRotation * Transform.Rotation;
         PredictError(playback, now, Transform.Position + DeltaPosition, rotation, out var yawError);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawError * share * _matchMask.RotationWeight * MathUtil.Deg2Rad);

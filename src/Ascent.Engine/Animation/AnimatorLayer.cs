@@ -34,8 +34,6 @@ internal sealed class AnimatorLayer
     /// <summary>Share of the incoming state, 0..1; 0 when not in a transition.</summary>
     public float TransitionWeight => InTransition ? Math.Clamp(_elapsed / _duration, 0f, 1f) : 0f;
 
-    public float TransitionNormalizedTime => TransitionWeight;
-
     /// <summary>Starts a fade; returns true when it interrupts one, so the caller holds the current pose first.</summary>
     public bool CrossFade(AnimatorState state, float duration, float normalizedTime)
     {

@@ -42,9 +42,10 @@ public sealed class AnimatorParameters
 
     public int GetInt(int hash) => (int)GetFloat(hash);
 
+    /// <summary>Writes at once; a value that is not a finite number is ignored, so it cannot poison the pose.</summary>
     public void SetFloat(int hash, float value)
     {
-        if (!_slots.TryGetValue(hash, out var i))
+        if (!float.IsFinite(value) || !_slots.TryGetValue(hash, out var i))
             return;
         _values[i] = value;
         _velocities[i] = 0f;
@@ -53,9 +54,9 @@ public sealed class AnimatorParameters
     /// <summary>Moves towards <paramref name="value"/> with a critically damped spring of the given damp time.</summary>
     public void SetFloat(int hash, float value, float dampTime, float deltaTime)
     {
-        if (!_slots.TryGetValue(hash, out var i))
+        if (!float.IsFinite(value) || !float.IsFinite(deltaTime) || !_slots.TryGetValue(hash, out var i))
             return;
-        if (dampTime <= 0f)
+        if (!(dampTime > 0f))
         {
             SetFloat(hash, value);
             return;

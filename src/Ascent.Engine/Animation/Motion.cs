@@ -142,6 +142,21 @@ public sealed class BlendTree2D : Motion
             total += weights[i];
         }
 
+        if (!(total > 0f))
+        {
+            // So far out that every weight underflowed: the nearest clip takes it all.
+            var nearest = 0;
+            for (var i = 1; i < _clips.Length; i++)
+            {
+                if (Vector2.DistanceSquared(point, _positions[i]) < Vector2.DistanceSquared(point, _positions[nearest]))
+                    nearest = i;
+            }
+
+            weights[.._clips.Length].Clear();
+            weights[nearest] = 1f;
+            return;
+        }
+
         for (var i = 0; i < _clips.Length; i++)
             weights[i] /= total;
     }

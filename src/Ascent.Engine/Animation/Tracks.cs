@@ -22,8 +22,18 @@ internal static class KeySearch
             return;
         }
 
-        var i = Array.BinarySearch(times, time);
-        index = i >= 0 ? Math.Min(i, last - 1) : ~i - 1;
+        // Largest key at or before the time; keys are few, so a plain halving loop beats the generic search.
+        int lo = 0, hi = last;
+        while (hi - lo > 1)
+        {
+            var mid = (lo + hi) >> 1;
+            if (times[mid] <= time)
+                lo = mid;
+            else
+                hi = mid;
+        }
+
+        index = lo;
         var span = times[index + 1] - times[index];
         fraction = span > 0f ? (time - times[index]) / span : 0f;
     }

@@ -70,4 +70,24 @@ public class IKTests
         world.Run(2);
         Assert.True(MathF.Abs(Quaternion.Dot(goal, animator.GetBoneTransform(HumanBone.LeftFoot).Rotation)) > 0.9999f);
     }
+
+    [Fact]
+    public void Each_pass_starts_with_the_goal_on_the_animated_hand()
+    {
+        var world = TestWorld.Create();
+        var animator = Character(world, Controller(("Idle", Pose("idle", HumanBone.RightUpperArm, -45f))));
+        var seen = new List<Vector3>();
+        var animated = new List<Vector3>();
+        animator.GameObject.AddComponent<AnimationProbe>().OnIK = a =>
+        {
+            seen.Add(a.GetIKPosition(IKGoal.RightHand));
+            animated.Add(a.GetBoneTransform(HumanBone.RightHand).Position);
+            a.SetIKPosition(IKGoal.RightHand, new Vector3(0.3f, 1.0f, 0.3f));
+            a.SetIKPositionWeight(IKGoal.RightHand, 1f);
+        };
+        world.Run(3);
+        Assert.Equal(3, seen.Count);
+        for (var i = 0; i < seen.Count; i++)
+            Assert.True(Vector3.Distance(animated[i], seen[i]) < 1e-4f);
+    }
 }

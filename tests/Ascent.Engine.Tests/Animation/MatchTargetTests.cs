@@ -74,4 +74,17 @@ public class MatchTargetTests
         world.Run(60);
         Assert.Equal(x, animator.Transform.Position.X, 4);
     }
+
+    [Fact]
+    public void A_window_ending_mid_clip_hits_the_target_then_the_clip_carries_on_from_there()
+    {
+        var animator = Climber(out var world);
+        var clip = animator.Controller!.States[0].Motion.Clip(0);
+        var target = new Vector3(0.5f, 0.2f, 1.5f);
+        animator.MatchTarget(target, Quaternion.Identity, AvatarTarget.Root, AllPosition, 0.2f, 0.7f);
+        world.Run(90);
+        var tail = clip.SampleRoot(clip.Length) - clip.SampleRoot(0.7f * clip.Length);
+        var expected = target + new Vector3(tail.X, tail.Y, tail.Z);
+        Assert.True(Vector3.Distance(expected, animator.Transform.Position) < 0.01f, animator.Transform.Position.ToString());
+    }
 }

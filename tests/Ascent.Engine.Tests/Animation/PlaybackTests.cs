@@ -143,4 +143,26 @@ public class PlaybackTests
         world.Run(30);
         Assert.Equal(0.5f, animator.GetFloat("HangWeight"), 1);
     }
+
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(1e30f, 1e30f)]
+    [InlineData(float.PositiveInfinity, -1f)]
+    public void Wild_blend_parameters_keep_a_valid_pose(float horizontal, float vertical)
+    {
+        var world = TestWorld.Create();
+        var controller = new AnimatorController();
+        controller.AddParameter("Horizontal", ParameterType.Float);
+        controller.AddParameter("Vertical", ParameterType.Float);
+        controller.AddState("Strafe", new BlendTree2D("Horizontal", "Vertical",
+            (Pose("idle", HumanBone.LeftUpperLeg, 0f), Vector2.Zero), (Pose("right", HumanBone.LeftUpperLeg, 30f), Vector2.UnitX),
+            (Pose("forward", HumanBone.LeftUpperLeg, -30f), Vector2.UnitY)));
+        var animator = Character(world, controller);
+        animator.SetFloat("Horizontal", horizontal);
+        animator.SetFloat("Vertical", vertical);
+        world.Run(5);
+        var q = animator.GetBoneTransform(HumanBone.LeftUpperLeg).LocalRotation;
+        Assert.True(float.IsFinite(q.X) && float.IsFinite(q.W));
+        Assert.Equal(1f, q.Length(), 3);
+    }
 }

@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text;
+using Ascent.Engine.Animation;
+using Ascent.Engine.UI;
+using Ascent.Game.Scenes.AnimViewer;
+
+namespace Ascent.Game.Tests.Scenes;
+
+public class AnimViewerSceneTests
+{
+    // A right press every `gap` seconds: one step along the viewer's list each.
+    private static string Presses(int count, double gap)
+    {
+        var script = new StringBuilder();
+        for (var i = 1; i <= count; i++)
+        {
+            script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{i * gap} Horizontal 1"));
+            script.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{i * gap + 0.05} Horizontal 0"));
+        }
+
+        return script.ToString();
+    }
+
+    [Fact]
+    public void Right_presses_step_to_the_jump_and_the_panel_names_it()
+    {
+        using var world = GameWorld.Start(AnimViewerScene.Name, Presses(6, 0.1), out var log);
+        world.RunSeconds(0.9);
+
+        var animator = world.FindFirst<Animator>()!;
+        var current = animator.GetCurrentAnimatorStateInfo();
+        Assert.True(current.IsName("Air.Jump") || current.IsName("Air.Falling"));
+        Assert.Equal("Air.Jump", world.FindObject("State")!.GetComponent<Text>()!.Value);
+        Assert.False(log.Contains("skipped"));
+        Assert.False(log.Contains("unusable"));
+    }
+
+    [Fact]
+    public void Every_state_plays_and_the_figure_stays_on_its_spot()
+    {
+        using var world = GameWorld.Start(AnimViewerScene.Name, Presses(10, 1.7));
+        var animator = world.FindFirst<Animator>()!;
+        for (var second = 0; second < 18; second++)
+        {
+            world.RunSeconds(1);
+            var head = animator.GetBoneTransform(HumanBone.Head).Position;
+            Assert.True(float.IsFinite(head.X) && float.IsFinite(head.Y) && float.IsFinite(head.Z));
+            Assert.InRange(head.Y, 0f, 2f);
+            Assert.InRange(animator.Transform.Position.Length(), 0f, 1f);
+        }
+    }
+}
