@@ -83,7 +83,7 @@ public abstract class AbstractAbility : Component
             _animator.CrossFadeInFixedTime(hash, transitionDuration);
     }
 
-    /// <summary>True once the named state plays outside a transition in the last 5 % of its (current loop's) length.</summary>
+    /// <summary>True once the named state plays outside a transition in the last 5 % of its (current loop's) length, or a one-shot state has ended.</summary>
     public bool HasFinishedAnimation(string state)
     {
         if (_animator is null || _animator.IsInTransition(0))
@@ -91,6 +91,9 @@ public abstract class AbstractAbility : Component
         var info = _animator.GetCurrentAnimatorStateInfo(0);
         if (!info.IsName(state))
             return false;
+        // A one-shot state past its end would read as "just started" by the fraction below and could be missed.
+        if (!info.Loop && info.NormalizedTime >= 1f)
+            return true;
         var fraction = info.NormalizedTime - MathF.Floor(info.NormalizedTime);
         return Math.Clamp(fraction, 0f, 1f) >= FinishedNormalizedTime;
     }
