@@ -112,10 +112,13 @@ public sealed class Mover : Component, IMover, ICapsule, IRootMotionHandler
 
     private void GravityControl(float deltaTime)
     {
+        // Only with gravity on: an ability that switched it off (a ladder, a wall run) keeps the velocity it set.
+        if (!UseGravity)
+            return;
         if (_controller.IsGrounded && _velocity.Y < 2f)
             _velocity.Y = GroundStickVelocity;
         // Signed comparison on purpose: the bound stops upward speed from growing, falling speed is not capped.
-        if (UseGravity && _velocity.Y < _terminalVelocity)
+        if (_velocity.Y < _terminalVelocity)
             _velocity.Y += Gravity * deltaTime;
     }
 
