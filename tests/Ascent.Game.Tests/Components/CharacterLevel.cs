@@ -15,6 +15,12 @@ internal sealed class Driver : Component
     protected override void OnUpdate() => EachFrame?.Invoke();
 }
 
+public enum MoverKind
+{
+    Controller,
+    Rigidbody,
+}
+
 /// <summary>A tiny level of boxes in a headless world, and a character with a mover standing on it.</summary>
 internal sealed class CharacterLevel : IDisposable
 {
@@ -31,8 +37,17 @@ internal sealed class CharacterLevel : IDisposable
 
     public GameObject Character { get; private set; } = null!;
     public Driver Driver { get; private set; } = null!;
-    public Mover Mover { get; private set; } = null!;
+    public IMover Mover { get; private set; } = null!;
+    public ICapsule Capsule { get; private set; } = null!;
+
+    /// <summary>Only with <see cref="MoverKind.Controller"/>.</summary>
     public CharacterController Controller { get; private set; } = null!;
+
+    public float Speed => Mover is Mover m ? m.Speed : ((RigidbodyMover)Mover).Speed;
+
+    public bool CollisionEnabled => Character.GetComponent<Collider>()!.Enabled;
+
+    public Vector3 CapsuleCenter => Controller?.Center ?? Character.GetComponent<CapsuleCollider>()!.Center;
 
     public Vector3 Position => Character.Transform.Position;
 
@@ -47,22 +62,40 @@ internal sealed class CharacterLevel : IDisposable
         return collider;
     }
 
-    public CharacterLevel Spawn(Vector3 feet)
+    public CharacterLevel Spawn(Vector3 feet, MoverKind kind = MoverKind.Controller)
     {
         Character = World.CreateObject("character");
         Character.Layer = CharacterLayer;
         Character.Transform.Position = feet;
         using (World.DeferCreation())
         {
-            Controller = Character.AddComponent<CharacterController>();
-            Controller.Height = 2f;
-            Controller.Radius = 0.28f;
-            Controller.Center = new Vector3(0f, 1f, 0f);
+            if (kind == MoverKind.Controller)
+            {
+                Controller = Character.AddComponent<CharacterController>();
+                Controller.Height = 2f;
+                Controller.Radius = 0.28f;
+                Controller.Center = new Vector3(0f, 1f, 0f);
+            }
+            else
+            {
+                var body = Character.AddComponent<Rigidbody>();
+                body.FreezeRotation = true;
+                body.Friction = 0f;
+                var capsule = Character.AddComponent<CapsuleCollider>();
+                capsule.Height = 2f;
+                capsule.Radius = 0.28f;
+                capsule.Center = new Vector3(0f, 1f, 0f);
+            }
+
             Driver = Character.AddComponent<Driver>();
-            Mover = Character.AddComponent<Mover>();
-            Mover.GroundLayers = 1 << Layers.Default;
+            if (kind == MoverKind.Controller)
+                Character.AddComponent(new Mover { GroundLayers = 1 << Layers.Default });
+            else
+                Character.AddComponent(new RigidbodyMover { GroundLayers = 1 << Layers.Default });
         }
 
+        Mover = Character.GetComponent<IMover>()!;
+        Capsule = Character.GetComponent<ICapsule>()!;
         return this;
     }
 
