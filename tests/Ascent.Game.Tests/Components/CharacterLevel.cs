@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ascent.Engine;
+using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
 using Ascent.Engine.Runtime;
@@ -49,6 +50,8 @@ internal sealed class CharacterLevel : IDisposable
 
     public Vector3 CapsuleCenter => Controller?.Center ?? Character.GetComponent<CapsuleCollider>()!.Center;
 
+    public Animator? Animator => Character.GetComponent<Animator>();
+
     public Vector3 Position => Character.Transform.Position;
 
     public float Yaw => MathUtil.Yaw(Character.Transform.Rotation);
@@ -62,7 +65,7 @@ internal sealed class CharacterLevel : IDisposable
         return collider;
     }
 
-    public CharacterLevel Spawn(Vector3 feet, MoverKind kind = MoverKind.Controller)
+    public CharacterLevel Spawn(Vector3 feet, MoverKind kind = MoverKind.Controller, AnimatorController? animation = null)
     {
         Character = World.CreateObject("character");
         Character.Layer = CharacterLayer;
@@ -87,6 +90,8 @@ internal sealed class CharacterLevel : IDisposable
                 capsule.Center = new Vector3(0f, 1f, 0f);
             }
 
+            if (animation is not null)
+                Character.AddComponent<Animator>().Controller = animation;
             Driver = Character.AddComponent<Driver>();
             if (kind == MoverKind.Controller)
                 Character.AddComponent(new Mover { GroundLayers = 1 << Layers.Default });
