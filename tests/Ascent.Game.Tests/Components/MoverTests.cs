@@ -215,19 +215,20 @@ public class MoverTests
         Assert.True(level.CollisionEnabled);
     }
 
-    [Fact]
-    public void Teleporting_does_not_sweep_through_walls_on_the_way()
+    [Theory]
+    [MemberData(nameof(Movers))]
+    public void Teleporting_does_not_sweep_through_walls_on_the_way(MoverKind kind)
     {
         using var level = new CharacterLevel();
         level.Box(new Vector3(0f, 1.5f, 3f), new Vector3(10f, 3f, 0.5f));
-        level.Spawn(Vector3.Zero);
+        level.Spawn(Vector3.Zero, kind);
         level.Tick();
 
         level.Mover.SetPosition(new Vector3(0f, 0f, 6f));
         level.Tick();
 
         Assert.Equal(6f, level.Position.Z, 2);
-        Assert.True(level.Controller.Enabled);
+        Assert.True(level.CollisionEnabled);
     }
 
     [Theory]
