@@ -1,0 +1,303 @@
+using System.Numerics;
+using Ascent.Engine;
+using Ascent.Engine.Animation;
+using Ascent.Engine.Core;
+using Ascent.Engine.Physics;
+using Ascent.Engine.Rendering;
+
+namespace Ascent.Game.Components;
+
+/// <summary>
+/// Moves the character with a character-controller capsule: integrates its own velocity and gravity each frame,
+/// tests the ground with a sphere at the feet and pushes the capsule off faces too steep to stand on.
+/// </summary>
+public sealed class Mover : Component, IMover, ICapsule, IRootMotionHandler
+{
+    private const float WalkableNormalY = 0.7f;
+    private const float SteepNormalY = 0.5f;
+    private const float GroundStickVelocity = -5f;
+    private const float ResetDelay = 0.5f;
+
+    /// <summary>Smoothing time of turning towards the movement direction, 0–0.3 s.</summary>
+    public float RotationSmoothTime = 0.12f;
+
+    /// <summary>Acceleration and deceleration rate, per second.</summary>
+    public float SpeedChangeRate = 10f;
+
+    /// <summary>Result of the mover's own ground test (not the controller's flag).</summary>
+    public bool Grounded = true;
+
+    /// <summary>The ground sphere is centred this far below the origin (negative: above it).</summary>
+    public float GroundedOffset = -0.14f;
+
+    public int GroundLayers;
+    public bool UseGravity = true;
+    public float Gravity = -15f;
+
+    public bool _useCameraOrientation = true;
+    public float _terminalVelocity = 53f;
+
+    private float _initialCapsuleHeight = 2f;
+    private float _initialCapsuleRadius = 0.28f;
+    private bool _useRootMotion;
+    private Vector3 _rootMotionMultiplier = Vector3.One;
+    private bool _useRotationRootMotion = true;
+    private float _speed;
+    private float _animationBlend;
+    private float _targetRotation;
+    private float _rotationVelocity;
+    private Vector3 _velocity;
+    private float _timeoutToResetVars;
+    private int _animIDSpeed;
+    private int _animIDMotionSpeed;
+    private Animator? _animator;
+    private bool _hasAnimator;
+    private CharacterController _controller = null!;
+    private Camera? _mainCamera;
+    private readonly RaycastHit[] _slopeHits = new RaycastHit[16];
+    private readonly Collider[] _groundHits = new Collider[4];
+
+    /// <summary>Current horizontal speed of the locomotion step.</summary>
+    public float Speed => _speed;
+
+    public bool UsesRootMotion => _useRootMotion;
+
+    public Vector3 RootMotionMultiplier => _rootMotionMultiplier;
+
+    public bool UsesRotationRootMotion => _useRotationRootMotion;
+
+    protected override void OnCreate()
+    {
+        _mainCamera = World.FindFirst<Camera>();
+        _controller = GetComponent<CharacterController>() ?? AddMissingController();
+        _initialCapsuleHeight = _controller.Height;
+        _initialCapsuleRadius = _controller.Radius;
+    }
+
+    private CharacterController AddMissingController()
+    {
+        Log.Warning($"{nameof(Mover)} on '{GameObject.Name}' found no {nameof(CharacterController)}; added a default one.");
+        return GameObject.AddComponent<CharacterController>();
+    }
+
+    protected override void OnStart()
+    {
+        _animator = GetComponent<Animator>();
+        _hasAnimator = _animator is not null;
+        _animIDSpeed = AnimatorHash.Of("Speed");
+        _animIDMotionSpeed = AnimatorHash.Of("Motion Speed");
+    }
+
+    protected override void OnUpdate()
+    {
+        var deltaTime = Time.DeltaTime;
+        GravityControl(deltaTime);
+        GroundedCheck();
+
+        if (_timeoutToResetVars <= 0f)
+        {
+            _speed = 0f;
+            _animationBlend = 0f;
+            if (_hasAnimator)
+                _animator!.SetFloat(_animIDSpeed, 0f);
+        }
+        else
+        {
+            _timeoutToResetVars -= deltaTime;
+        }
+
+        if (!_useRootMotion && _controller.Enabled)
+            _controller.Move(_velocity * deltaTime);
+    }
+
+    private void GravityControl(float deltaTime)
+    {
+        // Only with gravity on: an ability that switched it off (a ladder, a wall run) keeps the velocity it set.
+        if (!UseGravity)
+            return;
+        if (_controller.IsGrounded && _velocity.Y < 2f)
+            _velocity.Y = GroundStickVelocity;
+        // Signed comparison on purpose: the bound stops upward speed from growing, falling speed is not capped.
+        if (_velocity.Y < _terminalVelocity)
+            _velocity.Y += Gravity * deltaTime;
+    }
+
+    private void GroundedCheck()
+    {
+        var position = Transform.Position;
+        var sphere = new Vector3(position.X, position.Y - GroundedOffset, position.Z);
+        Grounded = World.Physics.CheckSphere(sphere, _controller.Radius, GroundLayers);
+        if (Grounded || _controller.IsGrounded)
+            Depenetrate();
+    }
+
+    // Slides the character off a face too steep to stand on when nothing walkable is under it.
+    private void Depenetrate()
+    {
+        if (!_controller.Enabled)
+            return;
+        var origin = Transform.Position + Vector3.UnitY;
+        var length = 1f - GroundedOffset;
+        var mask = ProbeMask;
+        var count = World.Physics.SphereCastAll(origin, _controller.Radius, -Vector3.UnitY, _slopeHits, length, mask);
+        for (var i = 0; i < count; i++)
+        {
+            if (_slopeHits[i].Distance != 0f && Vector3.Dot(_slopeHits[i].Normal, Vector3.UnitY) > WalkableNormalY)
+                return;
+        }
+
+        if (!World.Physics.SphereCast(origin, _controller.Radius, -Vector3.UnitY, out var hit, length, mask))
+            return;
+        if (Vector3.Dot(hit.Normal, Vector3.UnitY) >= SteepNormalY)
+            return;
+        Grounded = false;
+        var away = Vector3.Normalize(new Vector3(hit.Normal.X, -1f, hit.Normal.Z));
+        _controller.Move(away * (3f * _controller.SkinWidth));
+    }
+
+    // Every layer but the character's own, so the probes do not find its capsule.
+    private int ProbeMask => Layers.AllMask & ~(1 << GameObject.Layer);
+
+    public void Move(Vector2 moveInput, float targetSpeed, bool rotateCharacter = true) =>
+        Move(moveInput, targetSpeed, CameraRotation, rotateCharacter);
+
+    public void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true)
+    {
+        var deltaTime = Time.DeltaTime;
+        var actual = _controller.Velocity;
+        var horizontal = new Vector3(actual.X, 0f, actual.Z).Length();
+        var hasInput = moveInput.LengthSquared() >= LocomotionMath.ZeroInput;
+        var target = hasInput ? targetSpeed : 0f;
+        var magnitude = MathF.Min(moveInput.Length(), 1f);
+
+        _speed = LocomotionMath.NextSpeed(horizontal, target, magnitude, target * magnitude, deltaTime, SpeedChangeRate);
+        _animationBlend = LocomotionMath.Ease(_animationBlend, target * magnitude, deltaTime, SpeedChangeRate);
+
+        if (hasInput)
+        {
+            var cameraYaw = _useCameraOrientation ? LocomotionMath.Yaw360(cameraRotation) : 0f;
+            _targetRotation = LocomotionMath.InputYaw(moveInput, cameraYaw);
+            var yaw = LocomotionMath.SmoothYaw(MathUtil.Yaw(Transform.Rotation), _targetRotation, ref _rotationVelocity,
+                RotationSmoothTime, deltaTime);
+            if (rotateCharacter)
+                Transform.Rotation = LocomotionMath.YawRotation(yaw);
+        }
+
+        if (_hasAnimator)
+        {
+            _animator!.SetFloat(_animIDSpeed, _animationBlend);
+            _animator.SetFloat(_animIDMotionSpeed, magnitude);
+        }
+
+        var direction = LocomotionMath.Direction(_targetRotation);
+        _velocity = new Vector3(direction.X * _speed, _velocity.Y, direction.Z * _speed);
+        _timeoutToResetVars = ResetDelay;
+    }
+
+    public void Move(Vector3 velocity)
+    {
+        _velocity.X = velocity.X;
+        _velocity.Z = velocity.Z;
+        if (!UseGravity)
+            _velocity.Y = velocity.Y;
+    }
+
+    public void StopMovement()
+    {
+        _velocity = Vector3.Zero;
+        _speed = 0f;
+        if (_hasAnimator)
+        {
+            _animator!.SetFloat(_animIDSpeed, 0f);
+            _animator.SetFloat(_animIDMotionSpeed, 0f);
+        }
+    }
+
+    public void SetVelocity(Vector3 velocity) => _velocity = velocity;
+
+    public Vector3 GetVelocity() => _velocity;
+
+    public float GetGravity() => Gravity;
+
+    public void EnableGravity() => UseGravity = true;
+
+    public void DisableGravity() => UseGravity = false;
+
+    public void SetPosition(Vector3 newPosition)
+    {
+        var wasEnabled = _controller.Enabled;
+        _controller.Enabled = false;
+        Transform.Position = newPosition;
+        _controller.Enabled = wasEnabled;
+    }
+
+    public Quaternion GetRotationFromDirection(Vector3 direction) => LocomotionMath.YawRotation(MathUtil.Yaw(direction));
+
+    public bool IsGrounded() => Grounded;
+
+    public Collider? GetGroundCollider()
+    {
+        if (!Grounded)
+            return null;
+        var position = Transform.Position;
+        var sphere = new Vector3(position.X, position.Y - GroundedOffset, position.Z);
+        return World.Physics.OverlapSphere(sphere, _controller.Radius, _groundHits, GroundLayers) > 0 ? _groundHits[0] : null;
+    }
+
+    public void ApplyRootMotion(Vector3 multiplier, bool applyRotation = false)
+    {
+        _useRootMotion = true;
+        _rootMotionMultiplier = multiplier;
+        _useRotationRootMotion = applyRotation;
+    }
+
+    public void StopRootMotion()
+    {
+        _useRootMotion = false;
+        _useRotationRootMotion = false;
+    }
+
+    public Vector3 GetRelativeInput(Vector2 input) => LocomotionMath.RelativeInput(CameraRotation, input);
+
+    /// <summary>Root motion moves the character only in root-motion mode, and always unscaled.</summary>
+    public void OnAnimatorMove(Animator animator)
+    {
+        if (!_useRootMotion)
+            return;
+        if (_controller.Enabled)
+            _controller.Move(animator.DeltaPosition);
+        else
+            Transform.Position += animator.DeltaPosition;
+        Transform.Rotation *= animator.DeltaRotation;
+    }
+
+    public void SetCapsuleSize(float newHeight, float newRadius)
+    {
+        var radius = MathF.Min(newHeight / 2f, newRadius);
+        // The controller keeps height >= 2 × radius, so shrink the radius before the height and grow it after.
+        if (radius < _controller.Radius)
+        {
+            _controller.Radius = radius;
+            _controller.Height = newHeight;
+        }
+        else
+        {
+            _controller.Height = newHeight;
+            _controller.Radius = radius;
+        }
+
+        _controller.Center = new Vector3(0f, newHeight / 2f, 0f);
+    }
+
+    public void ResetCapsuleSize() => SetCapsuleSize(_initialCapsuleHeight, _initialCapsuleRadius);
+
+    public float GetCapsuleHeight() => _controller.Height;
+
+    public float GetCapsuleRadius() => _controller.Radius;
+
+    public void EnableCollision() => _controller.Enabled = true;
+
+    public void DisableCollision() => _controller.Enabled = false;
+
+    private Quaternion CameraRotation => _mainCamera?.Transform.Rotation ?? Quaternion.Identity;
+}
