@@ -65,9 +65,10 @@ public class ContentClipTests
             animator.Evaluate(1f / 60f);
         probe.Events.Capacity = 1000;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
-            animator.Evaluate(1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyRound(() =>
+        {
+            for (var i = 0; i < 300; i++)
+                animator.Evaluate(1f / 60f);
+        }));
     }
 }

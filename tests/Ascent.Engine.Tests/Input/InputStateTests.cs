@@ -264,12 +264,11 @@ public class InputStateTests
         for (int i = 0; i < 10; i++)
             Read(run);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
-            Read(run);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.SteadyRound(() =>
+        {
+            for (int i = 0; i < 120; i++)
+                Read(run);
+        }));
 
         static void Read(InputRun run)
         {

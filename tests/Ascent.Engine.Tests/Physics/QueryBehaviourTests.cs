@@ -219,18 +219,11 @@ public class QueryBehaviourTests
             physics.CheckCapsule(new Vector3(2f, 0f, 2f), new Vector3(4f, 0f, 2f), 0.5f);
         }
 
-        // The runtime may still be swapping in optimised code during the first rounds (tiered compilation),
-        // which can show up as a few bytes; an allocation of the queries themselves shows in every round.
-        var allocated = new List<long>();
-        for (var round = 0; round < 5 && (allocated.Count == 0 || allocated[^1] != 0); round++)
+        Assert.Equal(0, Allocations.SteadyRound(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < 100; i++)
                 Run();
-            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, allocated[^1]);
+        }));
     }
 
     private static RaycastHit Nearest(PhysicsScene scene, Probe probe, Vector3 origin, Vector3 direction,

@@ -256,11 +256,11 @@ public class PointerTests
         }
 
         Frames();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20; i++)
-            Frames();
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyRound(() =>
+        {
+            for (var i = 0; i < 20; i++)
+                Frames();
+        }));
     }
 
     private sealed class RecordingHandler : Component, IPointerHandler
