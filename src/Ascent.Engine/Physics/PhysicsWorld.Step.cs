@@ -34,6 +34,21 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// The simulation gives a contact the larger friction of its two bodies; bodies that ask for the smaller one get
+    /// it here, before each substep is solved (contacts are found once per step, before the substeps).
+    /// </summary>
+    private void ApplyFrictionCombine(Jitter2.TimeStep timeStep)
+    {
+        foreach (var rigidbody in _bodies)
+        {
+            if (rigidbody.FrictionCombine != FrictionCombine.Minimum)
+                continue;
+            foreach (var arbiter in rigidbody.Body!.Contacts)
+                arbiter.Handle.Data.Friction = MathF.Min(arbiter.Body1.Friction, arbiter.Body2.Friction);
+        }
+    }
+
+    /// <summary>
     /// Takes poses from transforms that scripts moved. With a step ahead (<paramref name="deltaTime"/> &gt; 0) static
     /// colliders and kinematic bodies travel there during the step, so they push and carry what they touch;
     /// otherwise they jump there now.

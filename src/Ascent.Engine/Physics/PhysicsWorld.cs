@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             SubstepCount = 1,
         };
         _jitter.BroadPhaseFilter = new PairFilter(this);
+        _jitter.PreSubStep += ApplyFrictionCombine;
         _triggers = new TriggerTracker(this);
         _joints = new JointSet(_jitter);
         CreateQueryState();

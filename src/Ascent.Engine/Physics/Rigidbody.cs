@@ -123,6 +123,9 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>How this body's friction combines with what it touches; see <see cref="Physics.FrictionCombine"/>.</summary>
+    public FrictionCombine FrictionCombine { get; set; }
+
     /// <summary>Bounciness, 0 (none) to 1.</summary>
     public float Restitution
     {

@@ -67,6 +67,10 @@ public sealed class RigidbodyMover : Component, IMover, ICapsule, IRootMotionHan
         _capsule = GetComponent<CapsuleCollider>() ?? AddMissing<CapsuleCollider>();
         _initialCapsuleHeight = _capsule.Height;
         _initialCapsuleRadius = _capsule.Radius;
+        // The locomotion step alone decides the speed: ground friction would eat part of every velocity the mover
+        // sets, and the easing, which starts from the measured speed, would settle well below the target.
+        _rigidbody.Friction = 0f;
+        _rigidbody.FrictionCombine = FrictionCombine.Minimum;
         World.Physics.Gravity = new Vector3(0f, Gravity, 0f);
     }
 

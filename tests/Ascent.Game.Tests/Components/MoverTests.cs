@@ -7,10 +7,11 @@ public class MoverTests
 {
     public static TheoryData<MoverKind> Movers => new() { MoverKind.Controller, MoverKind.Rigidbody };
 
-    [Fact]
-    public void Running_forward_reaches_the_target_speed_exactly_and_keeps_to_the_ground()
+    [Theory]
+    [MemberData(nameof(Movers))]
+    public void Running_forward_reaches_the_target_speed_exactly_and_keeps_to_the_ground(MoverKind kind)
     {
-        using var level = new CharacterLevel().Spawn(Vector3.Zero);
+        using var level = new CharacterLevel().Spawn(Vector3.Zero, kind);
         level.Steer(new Vector2(0f, 1f), 5.335f);
         level.Run(2.0);
 
@@ -21,10 +22,11 @@ public class MoverTests
         Assert.Equal(0f, level.Position.X, 2);
     }
 
-    [Fact]
-    public void Input_longer_than_one_moves_no_faster_than_the_target_speed()
+    [Theory]
+    [MemberData(nameof(Movers))]
+    public void Input_longer_than_one_moves_no_faster_than_the_target_speed(MoverKind kind)
     {
-        using var level = new CharacterLevel().Spawn(Vector3.Zero);
+        using var level = new CharacterLevel().Spawn(Vector3.Zero, kind);
         level.Steer(new Vector2(0f, 3f), 2f);
         level.Run(2.0);
 
