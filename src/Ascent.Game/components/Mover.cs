@@ -3,7 +3,6 @@ using Ascent.Engine;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
-using Ascent.Engine.Rendering;
 
 namespace Ascent.Game.Components;
 
@@ -11,81 +10,34 @@ namespace Ascent.Game.Components;
 /// Moves the character with a character-controller capsule: integrates its own velocity and gravity each frame,
 /// tests the ground with a sphere at the feet and pushes the capsule off faces too steep to stand on.
 /// </summary>
-public sealed class Mover : Component, IMover, ICapsule, IRootMotionHandler
+public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
 {
     private const float WalkableNormalY = 0.7f;
     private const float SteepNormalY = 0.5f;
     private const float GroundStickVelocity = -5f;
     private const float ResetDelay = 0.5f;
 
-    /// <summary>Smoothing time of turning towards the movement direction, 0–0.3 s.</summary>
-    public float RotationSmoothTime = 0.12f;
-
-    /// <summary>Acceleration and deceleration rate, per second.</summary>
-    public float SpeedChangeRate = 10f;
-
-    /// <summary>Result of the mover's own ground test (not the controller's flag).</summary>
-    public bool Grounded = true;
-
     /// <summary>The ground sphere is centred this far below the origin (negative: above it).</summary>
     public float GroundedOffset = -0.14f;
 
-    public int GroundLayers;
     public bool UseGravity = true;
-    public float Gravity = -15f;
 
     public bool _useCameraOrientation = true;
     public float _terminalVelocity = 53f;
 
-    private float _initialCapsuleHeight = 2f;
-    private float _initialCapsuleRadius = 0.28f;
-    private bool _useRootMotion;
-    private Vector3 _rootMotionMultiplier = Vector3.One;
-    private bool _useRotationRootMotion = true;
-    private float _speed;
-    private float _animationBlend;
-    private float _targetRotation;
-    private float _rotationVelocity;
     private Vector3 _velocity;
     private float _timeoutToResetVars;
-    private int _animIDSpeed;
-    private int _animIDMotionSpeed;
-    private Animator? _animator;
-    private bool _hasAnimator;
     private CharacterController _controller = null!;
-    private Camera? _mainCamera;
     private readonly RaycastHit[] _slopeHits = new RaycastHit[16];
-    private readonly Collider[] _groundHits = new Collider[4];
 
-    /// <summary>Current horizontal speed of the locomotion step.</summary>
-    public float Speed => _speed;
-
-    public bool UsesRootMotion => _useRootMotion;
-
-    public Vector3 RootMotionMultiplier => _rootMotionMultiplier;
-
-    public bool UsesRotationRootMotion => _useRotationRootMotion;
+    public Mover() => _useRotationRootMotion = true;
 
     protected override void OnCreate()
     {
-        _mainCamera = World.FindFirst<Camera>();
-        _controller = GetComponent<CharacterController>() ?? AddMissingController();
+        base.OnCreate();
+        _controller = Require<CharacterController>();
         _initialCapsuleHeight = _controller.Height;
         _initialCapsuleRadius = _controller.Radius;
-    }
-
-    private CharacterController AddMissingController()
-    {
-        Log.Warning($"{nameof(Mover)} on '{GameObject.Name}' found no {nameof(CharacterController)}; added a default one.");
-        return GameObject.AddComponent<CharacterController>();
-    }
-
-    protected override void OnStart()
-    {
-        _animator = GetComponent<Animator>();
-        _hasAnimator = _animator is not null;
-        _animIDSpeed = AnimatorHash.Of("Speed");
-        _animIDMotionSpeed = AnimatorHash.Of("Motion Speed");
     }
 
     protected override void OnUpdate()
@@ -158,10 +110,7 @@ public sealed class Mover : Component, IMover, ICapsule, IRootMotionHandler
     // Every layer but the character's own, so the probes do not find its capsule.
     private int ProbeMask => Layers.AllMask & ~(1 << GameObject.Layer);
 
-    public void Move(Vector2 moveInput, float targetSpeed, bool rotateCharacter = true) =>
-        Move(moveInput, targetSpeed, CameraRotation, rotateCharacter);
-
-    public void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true)
+    public override void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true)
     {
         var deltaTime = Time.DeltaTime;
         var actual = _controller.Velocity;
@@ -176,18 +125,12 @@ public sealed class Mover : Component, IMover, ICapsule, IRootMotionHandler
         if (hasInput)
         {
             var cameraYaw = _useCameraOrientation ? LocomotionMath.Yaw360(cameraRotation) : 0f;
-            _targetRotation = LocomotionMath.InputYaw(moveInput, cameraYaw);
-            var yaw = LocomotionMath.SmoothYaw(MathUtil.Yaw(Transform.Rotation), _targetRotation, ref _rotationVelocity,
-                RotationSmoothTime, deltaTime);
+            var yaw = SmoothedYawTowards(moveInput, cameraYaw, deltaTime);
             if (rotateCharacter)
                 Transform.Rotation = LocomotionMath.YawRotation(yaw);
         }
 
-        if (_hasAnimator)
-        {
-            _animator!.SetFloat(_animIDSpeed, _animationBlend);
-            _animator.SetFloat(_animIDMotionSpeed, magnitude);
-        }
+        SetLocomotionParameters(_animationBlend, magnitude);
 
         var direction = LocomotionMath.Direction(_targetRotation);
         _velocity = new Vector3(direction.X * _speed, _velocity.Y, direction.Z * _speed);
@@ -206,18 +149,12 @@ public sealed class Mover : Component, IMover, ICapsule, IRootMotionHandler
     {
         _velocity = Vector3.Zero;
         _speed = 0f;
-        if (_hasAnimator)
-        {
-            _animator!.SetFloat(_animIDSpeed, 0f);
-            _animator.SetFloat(_animIDMotionSpeed, 0f);
-        }
+        SetLocomotionParameters(0f, 0f);
     }
 
     public void SetVelocity(Vector3 velocity) => _velocity = velocity;
 
     public Vector3 GetVelocity() => _velocity;
-
-    public float GetGravity() => Gravity;
 
     public void EnableGravity() => UseGravity = true;
 
@@ -231,10 +168,6 @@ public sealed class Mover : Component, IMover, ICapsule, IRootMotionHandler
         _controller.Enabled = wasEnabled;
     }
 
-    public Quaternion GetRotationFromDirection(Vector3 direction) => LocomotionMath.YawRotation(MathUtil.Yaw(direction));
-
-    public bool IsGrounded() => Grounded;
-
     public Collider? GetGroundCollider()
     {
         if (!Grounded)
@@ -243,21 +176,6 @@ public sealed class Mover : Component, IMover, ICapsule, IRootMotionHandler
         var sphere = new Vector3(position.X, position.Y - GroundedOffset, position.Z);
         return World.Physics.OverlapSphere(sphere, _controller.Radius, _groundHits, GroundLayers) > 0 ? _groundHits[0] : null;
     }
-
-    public void ApplyRootMotion(Vector3 multiplier, bool applyRotation = false)
-    {
-        _useRootMotion = true;
-        _rootMotionMultiplier = multiplier;
-        _useRotationRootMotion = applyRotation;
-    }
-
-    public void StopRootMotion()
-    {
-        _useRootMotion = false;
-        _useRotationRootMotion = false;
-    }
-
-    public Vector3 GetRelativeInput(Vector2 input) => LocomotionMath.RelativeInput(CameraRotation, input);
 
     /// <summary>Root motion moves the character only in root-motion mode, and always unscaled.</summary>
     public void OnAnimatorMove(Animator animator)
@@ -271,7 +189,7 @@ public sealed class Mover : Component, IMover, ICapsule, IRootMotionHandler
         Transform.Rotation *= animator.DeltaRotation;
     }
 
-    public void SetCapsuleSize(float newHeight, float newRadius)
+    public override void SetCapsuleSize(float newHeight, float newRadius)
     {
         var radius = MathF.Min(newHeight / 2f, newRadius);
         // The controller keeps height >= 2 × radius, so shrink the radius before the height and grow it after.
@@ -289,8 +207,6 @@ public sealed class Mover : Component, IMover, ICapsule, IRootMotionHandler
         _controller.Center = new Vector3(0f, newHeight / 2f, 0f);
     }
 
-    public void ResetCapsuleSize() => SetCapsuleSize(_initialCapsuleHeight, _initialCapsuleRadius);
-
     public float GetCapsuleHeight() => _controller.Height;
 
     public float GetCapsuleRadius() => _controller.Radius;
@@ -298,6 +214,4 @@ public sealed class Mover : Component, IMover, ICapsule, IRootMotionHandler
     public void EnableCollision() => _controller.Enabled = true;
 
     public void DisableCollision() => _controller.Enabled = false;
-
-    private Quaternion CameraRotation => _mainCamera?.Transform.Rotation ?? Quaternion.Identity;
 }

@@ -3,7 +3,6 @@ using Ascent.Engine;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
-using Ascent.Engine.Rendering;
 
 namespace Ascent.Game.Components;
 
@@ -11,60 +10,23 @@ namespace Ascent.Game.Components;
 /// Moves the character as a dynamic rigid body with a capsule: physics integrates velocity and gravity, the mover
 /// tests the ground each physics step and keeps the body from bouncing off it. The body's velocity is the state.
 /// </summary>
-public sealed class RigidbodyMover : Component, IMover, ICapsule, IRootMotionHandler
+public sealed class RigidbodyMover : MoverBase, IMover, ICapsule, IRootMotionHandler
 {
     private const float GroundStickLimit = -2f;
-
-    /// <summary>Smoothing time of turning towards the movement direction, 0–0.3 s.</summary>
-    public float RotationSmoothTime = 0.12f;
-
-    /// <summary>Acceleration and deceleration rate, per second.</summary>
-    public float SpeedChangeRate = 10f;
-
-    /// <summary>Result of the ground cast.</summary>
-    public bool Grounded = true;
 
     /// <summary>Extra cast length below the sphere.</summary>
     public float GroundedCheckDistance = 0.14f;
 
     public float GroundedRadius = 0.28f;
-    public int GroundLayers;
 
-    /// <summary>Written into the physics world's gravity on creation.</summary>
-    public float Gravity = -15f;
-
-    private float _initialCapsuleHeight = 2f;
-    private float _initialCapsuleRadius = 0.28f;
-    private bool _useRootMotion;
-    private Vector3 _rootMotionMultiplier = Vector3.One;
-    private bool _useRotationRootMotion;
-    private float _speed;
-    private float _animationBlend;
-    private float _targetRotation;
-    private float _rotationVelocity;
-    private int _animIDSpeed;
-    private int _animIDMotionSpeed;
-    private Animator? _animator;
-    private bool _hasAnimator;
     private Rigidbody _rigidbody = null!;
     private CapsuleCollider _capsule = null!;
-    private Camera? _mainCamera;
-    private readonly Collider[] _groundHits = new Collider[4];
-
-    /// <summary>Current horizontal speed of the locomotion step.</summary>
-    public float Speed => _speed;
-
-    public bool UsesRootMotion => _useRootMotion;
-
-    public Vector3 RootMotionMultiplier => _rootMotionMultiplier;
-
-    public bool UsesRotationRootMotion => _useRotationRootMotion;
 
     protected override void OnCreate()
     {
-        _mainCamera = World.FindFirst<Camera>();
-        _rigidbody = GetComponent<Rigidbody>() ?? AddMissing<Rigidbody>();
-        _capsule = GetComponent<CapsuleCollider>() ?? AddMissing<CapsuleCollider>();
+        base.OnCreate();
+        _rigidbody = Require<Rigidbody>();
+        _capsule = Require<CapsuleCollider>();
         _initialCapsuleHeight = _capsule.Height;
         _initialCapsuleRadius = _capsule.Radius;
         // The locomotion step alone decides the speed: ground friction would eat part of every velocity the mover
@@ -72,20 +34,6 @@ public sealed class RigidbodyMover : Component, IMover, ICapsule, IRootMotionHan
         _rigidbody.Friction = 0f;
         _rigidbody.FrictionCombine = FrictionCombine.Minimum;
         World.Physics.Gravity = new Vector3(0f, Gravity, 0f);
-    }
-
-    private T AddMissing<T>() where T : Component, new()
-    {
-        Log.Warning($"{nameof(RigidbodyMover)} on '{GameObject.Name}' found no {typeof(T).Name}; added a default one.");
-        return GameObject.AddComponent<T>();
-    }
-
-    protected override void OnStart()
-    {
-        _animator = GetComponent<Animator>();
-        _hasAnimator = _animator is not null;
-        _animIDSpeed = AnimatorHash.Of("Speed");
-        _animIDMotionSpeed = AnimatorHash.Of("Motion Speed");
     }
 
     protected override void OnPhysicsStep()
@@ -113,10 +61,7 @@ public sealed class RigidbodyMover : Component, IMover, ICapsule, IRootMotionHan
         _rigidbody.Velocity = velocity;
     }
 
-    public void Move(Vector2 moveInput, float targetSpeed, bool rotateCharacter = true) =>
-        Move(moveInput, targetSpeed, CameraRotation, rotateCharacter);
-
-    public void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true)
+    public override void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true)
     {
         var deltaTime = Time.DeltaTime;
         var velocity = _rigidbody.Velocity;
@@ -130,18 +75,12 @@ public sealed class RigidbodyMover : Component, IMover, ICapsule, IRootMotionHan
 
         if (hasInput)
         {
-            _targetRotation = LocomotionMath.InputYaw(moveInput, LocomotionMath.Yaw360(cameraRotation));
-            var yaw = LocomotionMath.SmoothYaw(MathUtil.Yaw(Transform.Rotation), _targetRotation, ref _rotationVelocity,
-                RotationSmoothTime, deltaTime);
+            var yaw = SmoothedYawTowards(moveInput, LocomotionMath.Yaw360(cameraRotation), deltaTime);
             if (rotateCharacter && !_useRotationRootMotion)
                 _rigidbody.Rotation = LocomotionMath.YawRotation(yaw);
         }
 
-        if (_hasAnimator)
-        {
-            _animator!.SetFloat(_animIDSpeed, _animationBlend);
-            _animator.SetFloat(_animIDMotionSpeed, magnitude);
-        }
+        SetLocomotionParameters(_animationBlend, magnitude);
 
         if (_useRootMotion)
             return;
@@ -159,18 +98,12 @@ public sealed class RigidbodyMover : Component, IMover, ICapsule, IRootMotionHan
     {
         _rigidbody.Velocity = Vector3.Zero;
         _speed = 0f;
-        if (_hasAnimator)
-        {
-            _animator!.SetFloat(_animIDSpeed, 0f);
-            _animator.SetFloat(_animIDMotionSpeed, 0f);
-        }
+        SetLocomotionParameters(0f, 0f);
     }
 
     public void SetVelocity(Vector3 velocity) => _rigidbody.Velocity = velocity;
 
     public Vector3 GetVelocity() => _rigidbody.Velocity;
-
-    public float GetGravity() => Gravity;
 
     public void EnableGravity() => _rigidbody.UseGravity = true;
 
@@ -180,10 +113,6 @@ public sealed class RigidbodyMover : Component, IMover, ICapsule, IRootMotionHan
     public void SetPosition(Vector3 newPosition) =>
         _rigidbody.Position = newPosition + _rigidbody.Velocity * Time.FixedDeltaTime;
 
-    public Quaternion GetRotationFromDirection(Vector3 direction) => LocomotionMath.YawRotation(MathUtil.Yaw(direction));
-
-    public bool IsGrounded() => Grounded;
-
     public Collider? GetGroundCollider()
     {
         if (!Grounded)
@@ -191,21 +120,6 @@ public sealed class RigidbodyMover : Component, IMover, ICapsule, IRootMotionHan
         var sphere = Transform.Position - new Vector3(0f, GroundedCheckDistance, 0f);
         return World.Physics.OverlapSphere(sphere, _capsule.Radius, _groundHits, GroundLayers) > 0 ? _groundHits[0] : null;
     }
-
-    public void ApplyRootMotion(Vector3 multiplier, bool applyRotation = false)
-    {
-        _useRootMotion = true;
-        _rootMotionMultiplier = multiplier;
-        _useRotationRootMotion = applyRotation;
-    }
-
-    public void StopRootMotion()
-    {
-        _useRootMotion = false;
-        _useRotationRootMotion = false;
-    }
-
-    public Vector3 GetRelativeInput(Vector2 input) => LocomotionMath.RelativeInput(CameraRotation, input);
 
     /// <summary>In root-motion mode the animation's movement becomes the body's velocity, always unscaled.</summary>
     public void OnAnimatorMove(Animator animator)
@@ -218,14 +132,12 @@ public sealed class RigidbodyMover : Component, IMover, ICapsule, IRootMotionHan
         _rigidbody.Rotation = Transform.Rotation * animator.DeltaRotation;
     }
 
-    public void SetCapsuleSize(float newHeight, float newRadius)
+    public override void SetCapsuleSize(float newHeight, float newRadius)
     {
         _capsule.Height = newHeight;
         _capsule.Center = new Vector3(0f, newHeight / 2f, 0f);
         _capsule.Radius = MathF.Min(newHeight / 2f, newRadius);
     }
-
-    public void ResetCapsuleSize() => SetCapsuleSize(_initialCapsuleHeight, _initialCapsuleRadius);
 
     public float GetCapsuleHeight() => _capsule.Height;
 
@@ -234,6 +146,4 @@ public sealed class RigidbodyMover : Component, IMover, ICapsule, IRootMotionHan
     public void EnableCollision() => _capsule.Enabled = true;
 
     public void DisableCollision() => _capsule.Enabled = false;
-
-    private Quaternion CameraRotation => _mainCamera?.Transform.Rotation ?? Quaternion.Identity;
 }
