@@ -65,7 +65,8 @@ internal sealed class CharacterLevel : IDisposable
         return collider;
     }
 
-    public CharacterLevel Spawn(Vector3 feet, MoverKind kind = MoverKind.Controller, AnimatorController? animation = null)
+    public CharacterLevel Spawn(Vector3 feet, MoverKind kind = MoverKind.Controller, AnimatorController? animation = null,
+        Action<GameObject>? addAbilities = null)
     {
         Character = World.CreateObject("character");
         Character.Layer = CharacterLayer;
@@ -92,6 +93,8 @@ internal sealed class CharacterLevel : IDisposable
 
             if (animation is not null)
                 Character.AddComponent<Animator>().Controller = animation;
+            // Before the mover, so the abilities steer it in the same frame, as on a real character.
+            addAbilities?.Invoke(Character);
             Driver = Character.AddComponent<Driver>();
             if (kind == MoverKind.Controller)
                 Character.AddComponent(new Mover { GroundLayers = 1 << Layers.Default });
