@@ -1,13 +1,20 @@
 using System.Numerics;
+using Ascent.Engine;
+using Ascent.Engine.Rendering;
 using Ascent.Game.Tests.Components;
 
 namespace Ascent.Game.Tests.Abilities;
 
 public class AirControlTests
 {
+    /// <summary>
+    /// The landing signal needs a falling speed at the stop: the controller mover still reports its ground-stick speed,
+    /// the rigid body has been stopped by the contact.
+    /// </summary>
     [Theory]
-    [MemberData(nameof(MoverTests.Movers), MemberType = typeof(MoverTests))]
-    public void A_jump_takes_off_at_six_metres_a_second_peaks_at_its_height_and_lands_back_in_locomotion(MoverKind kind)
+    [InlineData(MoverKind.Controller, 1)]
+    [InlineData(MoverKind.Rigidbody, 0)]
+    public void A_jump_takes_off_at_six_metres_a_second_peaks_at_its_height_and_lands_back_in_locomotion(MoverKind kind, int landings)
     {
         using var bed = new MovementLevel(Vector3.Zero, kind: kind).Settle();
         var takeOff = float.NaN;
@@ -37,7 +44,7 @@ public class AirControlTests
         Assert.Equal(0f, bed.Position.X, 3);
         Assert.Equal(0f, bed.Position.Z, 3);
         Assert.Empty(bed.Damage.Dealt);
-        Assert.InRange(bed.Landings, 0, 1);
+        Assert.Equal(landings, bed.Landings);
     }
 
     [Fact]
@@ -61,6 +68,28 @@ public class AirControlTests
         Assert.True(bed.Position.X > 0.1f);
         // The character turns towards the steering, smoothed.
         Assert.InRange(bed.Level.Yaw, 5f, 89f);
+    }
+
+    [Fact]
+    public void Steering_in_the_air_is_relative_to_the_camera_heading()
+    {
+        using var bed = new MovementLevel(Vector3.Zero, level =>
+        {
+            var camera = level.World.CreateObject("camera");
+            camera.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+            camera.AddComponent<Camera>();
+        }).Settle();
+        bed.Actions.move = new Vector2(0f, 1f);
+        bed.Actions.jump = true;
+        bed.Tick();
+        bed.Actions.jump = false;
+        bed.Run(0.6);
+
+        Assert.Same(bed.Air, bed.Current);
+        Assert.True(bed.Position.X > 2f);
+        Assert.Equal(0f, bed.Position.Z, 1);
+        // Turning towards the camera's heading, smoothed over half a second.
+        Assert.InRange(bed.Level.Yaw, 45f, 90f);
     }
 
     [Fact]

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Ascent.Game.Components;
+using Ascent.Game.Tests.Components;
 
 namespace Ascent.Game.Tests.Abilities;
 
 public class LandingTests
 {
-    private static MovementLevel DropFrom(float height) => new(new Vector3(0f, height, 0f));
+    private static MovementLevel DropFrom(float height, MoverKind kind = MoverKind.Controller) =>
+        new(new Vector3(0f, height, 0f), kind: kind);
 
     private static void Land(MovementLevel bed) =>
         bed.RunUntil(() => bed.Current == bed.Air && bed.Level.Mover.IsGrounded(), 3.0);
@@ -29,12 +31,13 @@ public class LandingTests
     }
 
     [Theory]
-    [InlineData(4f)]
-    [InlineData(5.5f)]
-    [InlineData(8f)]
-    public void A_high_fall_plays_the_hard_landing_in_root_motion_and_deals_damage_by_the_fall(float height)
+    [InlineData(4f, MoverKind.Controller)]
+    [InlineData(5.5f, MoverKind.Controller)]
+    [InlineData(8f, MoverKind.Controller)]
+    [InlineData(5.5f, MoverKind.Rigidbody)]
+    public void A_high_fall_plays_the_hard_landing_in_root_motion_and_deals_damage_by_the_fall(float height, MoverKind kind)
     {
-        using var bed = DropFrom(height);
+        using var bed = DropFrom(height, kind);
         Land(bed);
         bed.Tick();
 
