@@ -10,6 +10,7 @@ using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Input;
 using Ascent.Engine.Runtime;
 using Ascent.Game;
+using Ascent.Game.Components.Debugging;
 using Ascent.Game.Scenes;
 using Ascent.Platform.Settings;
 
@@ -100,6 +101,7 @@ public static class Launcher
             })
             {
                 UiFactory = () => new UiRenderer(world),
+                OverlayExtra = () => CharacterStatusText.Describe(world),
                 // The scene loads once sound is in place, so nothing it plays on creation lands on the silent stand-in.
                 WindowOpened = () =>
                 {
