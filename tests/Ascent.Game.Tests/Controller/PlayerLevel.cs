@@ -1,0 +1,83 @@
+using System.Numerics;
+using Ascent.Engine.Animation;
+using Ascent.Engine.Input;
+using Ascent.Engine.Rendering;
+using Ascent.Game.Abilities;
+using Ascent.Game.Components;
+using Ascent.Game.Controller;
+using Ascent.Game.Tests.Components;
+
+namespace Ascent.Game.Tests.Controller;
+
+/// <summary>
+/// A player on a floor: scheduler, locomotion and air control, health, a player controller fed by a manual input
+/// source, and the main camera as the controller's follow target so that movement is relative to the orbit.
+/// </summary>
+internal sealed class PlayerLevel : IDisposable
+{
+    public readonly CharacterLevel Level = new(withFloor: true);
+    public readonly ManualInputSource Input = new();
+    public readonly Camera Camera;
+    public AbilityScheduler Scheduler = null!;
+    public Locomotion Locomotion = null!;
+    public AirControlAbility Air = null!;
+    public Health Health = null!;
+    public PlayerController Controller = null!;
+
+    public PlayerLevel(Vector3 feet, bool withDrop = true)
+    {
+        Level.World.Input.AddSource(Input);
+        var camera = Level.World.CreateObject("camera");
+        Camera = camera.AddComponent<Camera>();
+        Level.Spawn(feet, MoverKind.Controller, Animation(), character =>
+        {
+            Scheduler = character.AddComponent<AbilityScheduler>();
+            Locomotion = character.AddComponent(new Locomotion { abilityPriority = 0 });
+            Air = character.AddComponent(new AirControlAbility { abilityPriority = 2 });
+            Health = character.AddComponent<Health>();
+            Controller = withDrop
+                ? character.AddComponent(new CSPlayerController { CameraFollowTarget = camera.Transform })
+                : character.AddComponent(new TPSPlayerController { CameraFollowTarget = camera.Transform });
+        });
+    }
+
+    public CharacterActions Actions => Scheduler.characterActions;
+
+    public Vector3 Position => Level.Position;
+
+    public bool IsPlaying(string state) =>
+        Level.Animator!.GetCurrentAnimatorStateInfo(0).IsName(state) || Level.Animator.GetNextAnimatorStateInfo(0).IsName(state);
+
+    public void Tick() => Level.Tick();
+
+    public void Run(double seconds) => Level.Run(seconds);
+
+    public void Ticks(int count)
+    {
+        for (var i = 0; i < count; i++)
+            Level.Tick();
+    }
+
+    public PlayerLevel Settle()
+    {
+        Run(0.3);
+        return this;
+    }
+
+    public void Dispose() => Level.Dispose();
+
+    private static AnimatorController Animation()
+    {
+        var controller = new AnimatorController();
+        controller.DefaultState = controller.AddState("Grounded", Loop("grounded"));
+        controller.AddState("Air.Jump", new ClipMotion(new AnimationClip("jump", 0.5f, loop: false)));
+        controller.AddState("Air.Falling", Loop("falling"));
+        controller.AddState("Air.Hard Land", new ClipMotion(new AnimationClip("hard land", 0.6f, loop: false)));
+        controller.AddState("Death", new ClipMotion(new AnimationClip("death", 1.5f, loop: false)));
+        foreach (var name in (string[])["Speed", "Motion Speed", "Horizontal", "Vertical"])
+            controller.AddParameter(name, ParameterType.Float);
+        return controller;
+    }
+
+    private static ClipMotion Loop(string name) => new(new AnimationClip(name, 1f, loop: true));
+}
