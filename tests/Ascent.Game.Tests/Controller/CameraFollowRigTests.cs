@@ -1,0 +1,49 @@
+using System.Numerics;
+using Ascent.Engine;
+using Ascent.Engine.Core;
+using Ascent.Game.Components;
+using Ascent.Game.Tests.Components;
+
+namespace Ascent.Game.Tests.Controller;
+
+public class CameraFollowRigTests
+{
+    private static (CharacterLevel level, Transform pivot, CameraFollowRig rig) Bed(bool wallBehind)
+    {
+        var level = new CharacterLevel(withFloor: true);
+        if (wallBehind)
+            level.Box(new Vector3(0f, 2f, -2.5f), new Vector3(10f, 4f, 1f));
+        var pivot = level.World.CreateObject("pivot").Transform;
+        pivot.Position = new Vector3(0f, 1.5f, 0f);
+        var rig = level.World.CreateObject("camera").AddComponent(new CameraFollowRig
+        {
+            Target = pivot, Distance = 4f, CollisionLayers = 1 << Layers.Default,
+        });
+        return (level, pivot, rig);
+    }
+
+    [Fact]
+    public void The_camera_sits_behind_the_pivot_and_looks_along_it()
+    {
+        var (level, pivot, rig) = Bed(wallBehind: false);
+        using var _ = level;
+        pivot.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        level.Tick();
+
+        Assert.Equal(-4f, rig.Transform.Position.X, 3);
+        Assert.Equal(1.5f, rig.Transform.Position.Y, 3);
+        Assert.Equal(90f, MathUtil.Yaw(rig.Transform.Rotation), 2);
+    }
+
+    [Fact]
+    public void A_wall_behind_the_pivot_pulls_the_camera_in_front_of_it()
+    {
+        var (level, _, rig) = Bed(wallBehind: true);
+        using var __ = level;
+        level.Tick();
+
+        // The wall's face is at z = -2; the sphere stops its radius short of it.
+        Assert.InRange(rig.Transform.Position.Z, -2f + 0.1f, -1.5f);
+        Assert.True(rig.CurrentDistance < 2f);
+    }
+}
