@@ -52,6 +52,8 @@ internal sealed class PlayerLevel : IDisposable
 
     public void Run(double seconds) => Level.Run(seconds);
 
+    public void RunUntil(Func<bool> done, double maxSeconds) => Level.RunUntil(done, maxSeconds);
+
     public void Ticks(int count)
     {
         for (var i = 0; i < count; i++)
