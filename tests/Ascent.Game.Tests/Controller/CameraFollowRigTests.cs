@@ -47,3 +47,26 @@ public class CameraFollowRigTests
         Assert.True(rig.CurrentDistance < 2f);
     }
 }
+
+public class PlayerCameraTests
+{
+    [Fact]
+    public void The_camera_orbits_behind_the_player_and_stays_on_the_near_side_of_a_wall()
+    {
+        // A wall 2 m behind the player, inside the rig's 4 m distance.
+        using var bed = new PlayerLevel(Vector3.Zero, rigged: true,
+            buildLevel: level => level.Box(new Vector3(0f, 2f, -2.5f), new Vector3(10f, 4f, 1f)));
+        bed.Settle();
+        Assert.InRange(bed.Camera.Transform.Position.Z, -1.95f, -1f);
+
+        // Half a turn puts the camera in the open, in front of the player.
+        bed.Input.SetAxis("Mouse X", 1f);
+        bed.Ticks(36);
+        bed.Input.SetAxis("Mouse X", 0f);
+        bed.Ticks(2);
+
+        Assert.Equal(180f, bed.Controller.CameraYaw, 1);
+        Assert.Equal(4f, bed.Camera.Transform.Position.Z, 1);
+        Assert.Equal(4f, bed.Rig!.CurrentDistance, 3);
+    }
+}

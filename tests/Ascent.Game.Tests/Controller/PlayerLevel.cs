@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ascent.Engine.Animation;
+using Ascent.Engine.Core;
 using Ascent.Engine.Input;
 using Ascent.Engine.Rendering;
 using Ascent.Game.Abilities;
@@ -24,11 +25,27 @@ internal sealed class PlayerLevel : IDisposable
     public Health Health = null!;
     public PlayerController Controller = null!;
 
-    public PlayerLevel(Vector3 feet, bool withDrop = true)
+    /// <summary>The follow rig on the camera, when built with <c>rigged</c>.</summary>
+    public CameraFollowRig? Rig;
+
+    /// <param name="rigged">Orbit a pivot above the feet and let a follow rig carry the camera, instead of turning the camera itself.</param>
+    public PlayerLevel(Vector3 feet, bool withDrop = true, Action<CharacterLevel>? buildLevel = null, bool rigged = false)
     {
         Level.World.Input.AddSource(Input);
-        var camera = Level.World.CreateObject("camera");
-        Camera = camera.AddComponent<Camera>();
+        buildLevel?.Invoke(Level);
+        var cameraObject = Level.World.CreateObject("camera");
+        Camera = cameraObject.AddComponent<Camera>();
+        var camera = cameraObject;
+        if (rigged)
+        {
+            camera = Level.World.CreateObject("pivot");
+            camera.Transform.Position = feet + new Vector3(0f, 1.5f, 0f);
+            Rig = cameraObject.AddComponent(new CameraFollowRig
+            {
+                Target = camera.Transform, CollisionLayers = 1 << Layers.Default,
+            });
+        }
+
         Level.Spawn(feet, MoverKind.Controller, Animation(), character =>
         {
             Scheduler = character.AddComponent<AbilityScheduler>();
