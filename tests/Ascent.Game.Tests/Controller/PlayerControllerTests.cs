@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine;
 using Ascent.Game.Abilities;
+using Ascent.Game.Controller;
 
 namespace Ascent.Game.Tests.Controller;
 
@@ -149,5 +150,25 @@ public class PlayerControllerTests
         bed.Tick();
         Assert.Equal(Vector2.Zero, bed.Actions.move);
         Assert.False(bed.Actions.jump);
+    }
+
+    [Fact]
+    public void Recoil_settles_to_nothing_and_reset_clears_the_one_shot_buttons()
+    {
+        using var bed = new PlayerLevel(Vector3.Zero);
+        var controller = (CSPlayerController)bed.Controller;
+        controller.CurrentRecoil = 1f;
+        bed.Tick();
+        Assert.InRange(controller.CurrentRecoil, 0.5f, 0.999f);
+        bed.Run(1.0);
+        Assert.InRange(controller.CurrentRecoil, 0f, 0.01f);
+
+        controller.OnJump(true);
+        controller.OnDrop(true);
+        controller.OnCrouch(true);
+        controller.ResetActions();
+        Assert.False(controller.Jump);
+        Assert.False(controller.Drop);
+        Assert.True(controller.Crouch);
     }
 }
