@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Game.Abilities;
 using Ascent.Game.Components;
@@ -41,7 +40,7 @@ internal sealed class MovementLevel : IDisposable
     {
         Level = new CharacterLevel(withFloor: true);
         buildLevel?.Invoke(Level);
-        Level.Spawn(feet, kind, Animation(), character =>
+        Level.Spawn(feet, kind, MovementAnimation.Create(), character =>
         {
             Scheduler = character.AddComponent<AbilityScheduler>();
             Locomotion = character.AddComponent(new Locomotion { abilityPriority = 0 });
@@ -81,19 +80,4 @@ internal sealed class MovementLevel : IDisposable
     }
 
     public void Dispose() => Level.Dispose();
-
-    private static AnimatorController Animation()
-    {
-        var controller = new AnimatorController();
-        controller.DefaultState = controller.AddState("Grounded", Loop("grounded"));
-        controller.AddState("Strafe", Loop("strafe"));
-        controller.AddState("Air.Jump", new ClipMotion(new AnimationClip("jump", 0.5f, loop: false)));
-        controller.AddState("Air.Falling", Loop("falling"));
-        controller.AddState("Air.Hard Land", new ClipMotion(new AnimationClip("hard land", 0.6f, loop: false)));
-        foreach (var name in (string[])["Speed", "Motion Speed", "Horizontal", "Vertical"])
-            controller.AddParameter(name, ParameterType.Float);
-        return controller;
-    }
-
-    private static ClipMotion Loop(string name) => new(new AnimationClip(name, 1f, loop: true));
 }

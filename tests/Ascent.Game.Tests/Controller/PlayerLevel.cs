@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
 using Ascent.Engine.Rendering;
@@ -46,7 +45,7 @@ internal sealed class PlayerLevel : IDisposable
             });
         }
 
-        Level.Spawn(feet, MoverKind.Controller, Animation(), character =>
+        Level.Spawn(feet, MoverKind.Controller, MovementAnimation.Create(), character =>
         {
             Scheduler = character.AddComponent<AbilityScheduler>();
             Locomotion = character.AddComponent(new Locomotion { abilityPriority = 0 });
@@ -84,19 +83,4 @@ internal sealed class PlayerLevel : IDisposable
     }
 
     public void Dispose() => Level.Dispose();
-
-    private static AnimatorController Animation()
-    {
-        var controller = new AnimatorController();
-        controller.DefaultState = controller.AddState("Grounded", Loop("grounded"));
-        controller.AddState("Air.Jump", new ClipMotion(new AnimationClip("jump", 0.5f, loop: false)));
-        controller.AddState("Air.Falling", Loop("falling"));
-        controller.AddState("Air.Hard Land", new ClipMotion(new AnimationClip("hard land", 0.6f, loop: false)));
-        controller.AddState("Death", new ClipMotion(new AnimationClip("death", 1.5f, loop: false)));
-        foreach (var name in (string[])["Speed", "Motion Speed", "Horizontal", "Vertical"])
-            controller.AddParameter(name, ParameterType.Float);
-        return controller;
-    }
-
-    private static ClipMotion Loop(string name) => new(new AnimationClip(name, 1f, loop: true));
 }
