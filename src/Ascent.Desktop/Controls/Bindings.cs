@@ -78,12 +78,12 @@ public static class Bindings
     [
         new("Jump", [KeyboardKey.Space], [], [GamepadButton.RightFaceDown]),
         new("Walk", [KeyboardKey.LeftShift, KeyboardKey.RightShift], [], [GamepadButton.LeftThumb]),
-        new("Roll", [KeyboardKey.LeftControl, KeyboardKey.RightControl], [], [GamepadButton.RightFaceRight]),
+        new("Roll", [KeyboardKey.Q], [], [GamepadButton.RightFaceRight]),
         new("Crouch", [KeyboardKey.C], [], [GamepadButton.RightTrigger1]),
-        new("Crawl", [KeyboardKey.X], [], [GamepadButton.LeftTrigger1]),
+        new("Crawl", [KeyboardKey.LeftControl, KeyboardKey.RightControl], [], [GamepadButton.LeftTrigger1]),
         new("Zoom", [], [MouseButton.Right], [], PadTrigger.Left),
         new("Interact", [KeyboardKey.E], [], [GamepadButton.RightFaceLeft]),
-        new("Drop", [KeyboardKey.Q], [], [GamepadButton.RightFaceUp]),
+        new("Drop", [KeyboardKey.X], [], [GamepadButton.RightFaceUp]),
         new("Cancel", [KeyboardKey.Escape], [], [GamepadButton.MiddleRight]),
         // Pad A confirms in menus as well as jumping in play.
         new("Submit", [KeyboardKey.Enter, KeyboardKey.KpEnter], [], [GamepadButton.RightFaceDown]),
