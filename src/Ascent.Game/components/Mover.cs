@@ -29,6 +29,8 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
     private float _timeoutToResetVars;
     private CharacterController _controller = null!;
     private readonly RaycastHit[] _slopeHits = new RaycastHit[16];
+    private Transform? _carrier;
+    private Vector3 _carrierPosition;
 
     public Mover() => _useRotationRootMotion = true;
 
@@ -43,6 +45,7 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
     protected override void OnUpdate()
     {
         var deltaTime = Time.DeltaTime;
+        RideCarrier();
         GravityControl(deltaTime);
         GroundedCheck();
 
@@ -60,6 +63,19 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
 
         if (!_useRootMotion && _controller.Enabled)
             _controller.Move(_velocity * deltaTime);
+    }
+
+    // Whatever the character stands on carries it: a moving platform takes its rider along by the distance it
+    // travelled since the last frame. The shift goes past the capsule's sweep, which would leave the character's
+    // ground flag and speed describing the carry instead of its own step; the move that follows frees it from
+    // anything the shift pushed it into.
+    private void RideCarrier()
+    {
+        var carrier = _controller.Enabled ? GetGroundCollider()?.Transform : null;
+        if (carrier is not null && carrier == _carrier)
+            Transform.Position += carrier.Position - _carrierPosition;
+        _carrier = carrier;
+        _carrierPosition = carrier?.Position ?? default;
     }
 
     private void GravityControl(float deltaTime)

@@ -175,7 +175,8 @@ public abstract class PlayerController : Component
         Roll = input.GetButtonDown("Roll");
         Crouch = input.GetButton("Crouch");
         Crawl = input.GetButtonDown("Crawl");
-        Zoom = input.GetButtonDown("Zoom");
+        // Held, not pressed: a pressed-this-frame aim request would end the strafe a frame after it began.
+        Zoom = input.GetButton("Zoom");
         Interact = input.GetButtonDown("Interact");
         PollDrop();
     }

@@ -9,7 +9,7 @@ public class PlayerControllerTests
 {
     public static TheoryData<string, bool> OneShotButtons => new()
     {
-        { "Jump", true }, { "Roll", true }, { "Crawl", true }, { "Zoom", true }, { "Interact", true }, { "Drop", true },
+        { "Jump", true }, { "Roll", true }, { "Crawl", true }, { "Zoom", false }, { "Interact", true }, { "Drop", true },
         { "Walk", false }, { "Crouch", false },
     };
 

@@ -1,0 +1,41 @@
+using Ascent.Engine;
+using Ascent.Engine.Animation;
+using Ascent.Engine.Core;
+using Ascent.Game.Abilities;
+
+namespace Ascent.Game.Components.Debugging;
+
+/// <summary>Writes the player's part of the run trace: where it is, its running ability, animator state and health.</summary>
+public sealed class PlayerTrace : Component, ITraceSource
+{
+    private AbilityScheduler? _scheduler;
+    private IMover? _mover;
+    private Animator? _animator;
+    private Health? _health;
+
+    protected override void OnCreate()
+    {
+        _scheduler = GetComponent<AbilityScheduler>();
+        _mover = GetComponent<IMover>();
+        _animator = GetComponent<Animator>();
+        _health = GetComponent<Health>();
+    }
+
+    public void FillTrace(ref TraceSample sample)
+    {
+        sample.Position = Transform.Position;
+        sample.Yaw = MathUtil.Yaw(Transform.Rotation);
+        sample.Grounded = _mover?.IsGrounded();
+        // Type names are cached by the runtime, so this does not allocate per frame.
+        sample.Ability = _scheduler?.CurrentAbility?.GetType().Name;
+        sample.State = CurrentStateName();
+        sample.Health = _health?.CurrentHP;
+    }
+
+    private string? CurrentStateName()
+    {
+        if (_animator?.Controller is not { } controller)
+            return null;
+        return controller.Find(_animator.GetCurrentAnimatorStateInfo(0).FullPathHash)?.Name;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Ascent.Engine;
+using Ascent.Engine.Animation;
+using Ascent.Engine.Core;
+using Ascent.Engine.Physics;
+using Ascent.Engine.Rendering;
+using Ascent.Engine.Runtime;
+using Ascent.Game.Abilities;
+using Ascent.Game.Components;
+using Ascent.Game.Components.Debugging;
+using Ascent.Game.Controller;
+using Ascent.Game.Game;
+
+namespace Ascent.Game.Scenes.Player;
+
+/// <summary>What a scene gets back from <see cref="PlayerPrefab.Spawn"/>.</summary>
+public sealed record PlayerRig(
+    GameObject Player,
+    Camera Camera,
+    Transform CameraTarget,
+    AbilityScheduler Scheduler,
+    Health Health,
+    CSPlayerController Controller,
+    PauseComponent Pause);
+
+/// <summary>
+/// Assembles the playable character: capsule, dressed mannequin with its ragdoll rig, abilities in priority order,
+/// health, the player controller and the follow camera orbiting a pivot above the feet.
+/// </summary>
+public static class PlayerPrefab
+{
+    public const string Name = "Player";
+    public const string Tag = "Player";
+
+    private const float CapsuleHeight = 2f;
+    private const float CapsuleRadius = 0.28f;
+    private static readonly Vector3 PivotOffset = new(0f, 1.5f, 0f);
+    private static readonly Color Body = new(0.86f, 0.84f, 0.80f);
+    private static readonly Color Accent = new(0.93f, 0.45f, 0.30f);
+
+    /// <summary>Places the player with its feet at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees, the camera behind it.</summary>
+    public static PlayerRig Spawn(World world, Vector3 feet, float yaw, AnimatorController animation)
+    {
+        GameLayers.Register();
+        var facing = MathUtil.Euler(0f, yaw, 0f);
+
+        // The camera exists first: abilities look it up when they are created.
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Transform.SetPositionAndRotation(feet + PivotOffset - Vector3.Transform(Vector3.UnitZ, facing) * 4f, facing);
+        var camera = cameraObject.AddComponent<Camera>();
+
+        var player = world.CreateObject(Name);
+        player.Tag = Tag;
+        player.Layer = GameLayers.Player;
+        player.Transform.SetPositionAndRotation(feet, facing);
+        var pivot = world.CreateObject("Camera Target", player.Transform);
+        pivot.Transform.LocalPosition = PivotOffset;
+
+        AbilityScheduler scheduler;
+        Health health;
+        CSPlayerController controller;
+        PauseComponent pause;
+        using (world.DeferCreation())
+        {
+            player.AddComponent(new CharacterController
+            {
+                Height = CapsuleHeight, Radius = CapsuleRadius, Center = new Vector3(0f, CapsuleHeight / 2f, 0f),
+            });
+            var animator = player.AddComponent<Animator>();
+            animator.Controller = animation;
+            Mannequin.Dress(animator.Skeleton, Body, Accent);
+
+            // Component order is ability priority order among equals; the priorities say the rest.
+            scheduler = player.AddComponent<AbilityScheduler>();
+            player.AddComponent(new Locomotion { abilityPriority = 0 });
+            player.AddComponent(new Strafe { abilityPriority = 1 });
+            player.AddComponent(new AirControlAbility { abilityPriority = 2 });
+            health = player.AddComponent<Health>();
+            player.AddComponent<Ragdoll>();
+            controller = player.AddComponent(new CSPlayerController { CameraFollowTarget = pivot.Transform });
+            player.AddComponent(new Mover { GroundLayers = GameLayers.WorldMask });
+            pause = player.AddComponent<PauseComponent>();
+            player.AddComponent<PauseKey>();
+            player.AddComponent<PlayerTrace>();
+
+            pivot.AddComponent(new CameraTargetFollow { updateMode = UpdateMode.AfterFrame });
+            cameraObject.AddComponent(new CameraFollowRig { Target = pivot.Transform, CollisionLayers = GameLayers.WorldMask });
+        }
+
+        return new PlayerRig(player, camera, pivot.Transform, scheduler, health, controller, pause);
+    }
+}
