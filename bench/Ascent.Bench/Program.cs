@@ -8,6 +8,7 @@ var groups = new Dictionary<string, Action<FigureReport>>(StringComparer.Ordinal
     ["physics"] = Ascent.Bench.Physics.PhysicsBench.Run,
     ["animation"] = Ascent.Bench.Animation.AnimatorBench.Run,
     ["frame"] = Ascent.Bench.Frame.SceneFrameBench.Run,
+    ["training"] = Ascent.Bench.Frame.TrainingRouteBench.Run,
 };
 
 if (args.Length == 0 || !groups.TryGetValue(args[0], out var run))

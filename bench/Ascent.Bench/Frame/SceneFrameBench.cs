@@ -2,10 +2,11 @@ using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Input;
 using Ascent.Engine.Runtime;
 using Ascent.Game.Scenes;
+using Ascent.Game.Scenes.Demo;
 
 namespace Ascent.Bench.Frame;
 
-/// <summary>A whole headless frame of a scene (logic, routines, UI pointer pass), with its walker kept moving.</summary>
+/// <summary>A whole headless frame of the demo scene (logic, routines, UI pointer pass), with its walker kept moving.</summary>
 public static class SceneFrameBench
 {
     public static void Run(FigureReport report)
@@ -16,7 +17,7 @@ public static class SceneFrameBench
         stick.SetAxis("Horizontal", 0.6f);
         stick.SetAxis("Vertical", -0.4f);
         world.Input.AddSource(stick);
-        world.Scenes.Load(GameScenes.DefaultScene(world.Scenes));
+        world.Scenes.Load(DemoScene.Name);
 
         void Frame() => world.Tick(1.0 / 60.0);
 

@@ -1,6 +1,7 @@
 using Ascent.Engine.Scenes;
 using Ascent.Game.Scenes.AnimViewer;
 using Ascent.Game.Scenes.Demo;
+using Ascent.Game.Scenes.Training;
 
 namespace Ascent.Game.Scenes;
 
@@ -11,8 +12,9 @@ public static class GameScenes
     {
         scenes.RegisterNamed(DemoScene.Name, new DemoScene());
         scenes.RegisterNamed(AnimViewerScene.Name, new AnimViewerScene());
+        scenes.RegisterNamed(TrainingScene.Name, new TrainingScene());
     }
 
-    /// <summary>The scene a plain start opens: the first of the build list, or the demo while there is none.</summary>
-    public static string DefaultScene(SceneManager scenes) => scenes.Exists(0) ? "0" : DemoScene.Name;
+    /// <summary>The scene a plain start opens: the first of the build list, or the training ground while there is none.</summary>
+    public static string DefaultScene(SceneManager scenes) => scenes.Exists(0) ? "0" : TrainingScene.Name;
 }

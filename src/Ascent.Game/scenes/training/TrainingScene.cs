@@ -1,0 +1,25 @@
+using Ascent.Engine.Animation;
+using Ascent.Engine.Runtime;
+using Ascent.Engine.Scenes;
+using Ascent.Game.Scenes.Levels;
+using Ascent.Game.Scenes.Player;
+
+namespace Ascent.Game.Scenes.Training;
+
+/// <summary>
+/// The training ground: open flat ground with a runway, stairs, a ramp, a slope too steep to stand on, a damage
+/// floor, a lift past three ledges to fall from, and hints; the full player, its health bar and the pause menu.
+/// </summary>
+public sealed class TrainingScene : ISceneBuilder
+{
+    public const string Name = "training";
+    public const string LevelFile = "training.json";
+
+    public void Build(World world, object? prepared)
+    {
+        var level = LevelLoader.LoadOrFallback(world, ContentPaths.Level(LevelFile));
+        var animation = AnimationLibrary.Load(ContentPaths.Animation, world.Log);
+        var rig = PlayerPrefab.Spawn(world, level.SpawnPosition, level.SpawnYaw, animation.Controller);
+        PlayerHud.Build(world, rig);
+    }
+}

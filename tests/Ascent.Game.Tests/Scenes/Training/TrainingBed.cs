@@ -1,0 +1,78 @@
+using System.Numerics;
+using Ascent.Engine;
+using Ascent.Engine.Animation;
+using Ascent.Engine.Core;
+using Ascent.Engine.Diagnostics;
+using Ascent.Engine.Input;
+using Ascent.Engine.Runtime;
+using Ascent.Game.Abilities;
+using Ascent.Game.Components;
+using Ascent.Game.Scenes;
+using Ascent.Game.Scenes.Training;
+
+namespace Ascent.Game.Tests.Scenes.Training;
+
+/// <summary>The training scene in a headless world, with the player and a hand-held input source.</summary>
+internal sealed class TrainingBed : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public readonly MemoryLogSink Log = new();
+    public readonly World World;
+    public readonly ManualInputSource Input = new();
+
+    public TrainingBed(string? script = null)
+    {
+        World = new World(new WorldOptions { Log = new Log(Log) }) { RethrowExceptions = true };
+        GameScenes.Register(World.Scenes);
+        World.Input.AddSource(Input);
+        if (script is not null)
+            World.Input.AddSource(ScriptedInput.Parse(script));
+        World.Scenes.Load(TrainingScene.Name);
+        World.Tick(Frame);
+    }
+
+    public GameObject Player => World.FindWithTag("Player")!;
+
+    public Vector3 Position => Player.Transform.Position;
+
+    public Health Health => Player.GetComponent<Health>()!;
+
+    public AbilityScheduler Scheduler => Player.GetComponent<AbilityScheduler>()!;
+
+    public string? AbilityName => Scheduler.CurrentAbility?.GetType().Name;
+
+    public Animator Animator => Player.GetComponent<Animator>()!;
+
+    public Transform Object(string name) => World.FindObject(name)?.Transform ?? throw new InvalidOperationException($"no object '{name}'");
+
+    /// <summary>Puts the player's feet at a point and lets it settle there.</summary>
+    public void Teleport(Vector3 feet, float yaw = 0f)
+    {
+        Player.GetComponent<IMover>()!.SetPosition(feet);
+        Player.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        Run(0.2);
+    }
+
+    public void Run(double seconds)
+    {
+        var frames = (int)Math.Round(seconds / Frame);
+        for (var i = 0; i < frames; i++)
+            World.Tick(Frame);
+    }
+
+    /// <summary>Runs until the condition holds or the time is up; true if it held.</summary>
+    public bool RunUntil(Func<bool> done, double maxSeconds)
+    {
+        for (var i = 0; i < (int)Math.Round(maxSeconds / Frame); i++)
+        {
+            if (done())
+                return true;
+            World.Tick(Frame);
+        }
+
+        return done();
+    }
+
+    public void Dispose() => World.Dispose();
+}

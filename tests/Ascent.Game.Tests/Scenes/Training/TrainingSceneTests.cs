@@ -1,0 +1,214 @@
+using System.Numerics;
+using Ascent.Engine;
+using Ascent.Engine.Core;
+using Ascent.Game.Components;
+using Ascent.Game.Game;
+using Ascent.Game.Scenes;
+using Ascent.Game.Scenes.Player;
+
+namespace Ascent.Game.Tests.Scenes.Training;
+
+/// <summary>The training ground as a player meets it: spawn, runway, stairs, ramp, slope, drops, damage, lift, pause.</summary>
+public class TrainingSceneTests
+{
+    [Fact]
+    public void The_player_spawns_on_flat_ground_facing_a_clear_runway_with_the_camera_behind()
+    {
+        using var bed = new TrainingBed();
+        bed.Run(0.5);
+
+        Assert.Equal(Vector3.Zero, bed.Position, new Vector3Tolerance(0.02f));
+        Assert.Equal(0f, MathUtil.Yaw(bed.Player.Transform.Rotation), 1);
+        Assert.Equal("Locomotion", bed.AbilityName);
+        var camera = bed.Object("Main Camera").Position;
+        Assert.True(camera.Z < -2f && camera.Y > 1f, $"camera at {camera}");
+
+        var physics = bed.World.Physics;
+        Assert.False(physics.Raycast(new Vector3(0f, 1f, 0.5f), Vector3.UnitZ, out _, 20f, GameLayers.WorldMask));
+        for (var z = 0f; z <= 20f; z += 1f)
+            Assert.False(physics.Raycast(new Vector3(0f, 0.05f, z), Vector3.UnitY, out _, 50f, GameLayers.WorldMask), $"something overhead at z = {z}");
+    }
+
+    [Fact]
+    public void The_scripted_route_runs_and_jumps_down_the_runway_and_stops_on_its_end_pad()
+    {
+        var route = File.ReadAllText(ContentPaths.Level("training-route.txt"));
+        using var bed = new TrainingBed(route);
+        var abilities = new List<string?>();
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            bed.World.Tick(TrainingBed.Frame);
+            if (abilities.Count == 0 || abilities[^1] != bed.AbilityName)
+                abilities.Add(bed.AbilityName);
+        }
+
+        var pad = bed.Object("Runway End").Position;
+        Assert.True(Vector2.Distance(new Vector2(bed.Position.X, bed.Position.Z), new Vector2(pad.X, pad.Z)) < 1f, $"stopped at {bed.Position}");
+        Assert.Equal(["Locomotion", "AirControlAbility", "Locomotion"], abilities);
+        Assert.True(bed.Animator.GetCurrentAnimatorStateInfo(0).IsName("Grounded"));
+        Assert.Equal(100, bed.Health.CurrentHP);
+    }
+
+    [Theory]
+    [InlineData(-7f, 1f, 2f)] // stairs
+    [InlineData(7f, 1f, 2f)] // 30 degree ramp
+    public void Walking_forward_climbs_the_stairs_and_the_ramp_onto_their_landings(float x, float startZ, float top)
+    {
+        using var bed = new TrainingBed();
+        bed.Teleport(new Vector3(x, 0f, startZ));
+        bed.Input.SetAxis("Vertical", 1f);
+        bed.Input.SetButton("Walk", true);
+        bed.RunUntil(() => bed.Position.Z > 7.5f, 6);
+
+        Assert.Equal(top, bed.Position.Y, 1);
+        Assert.Equal("Locomotion", bed.AbilityName);
+    }
+
+    [Fact]
+    public void The_sixty_degree_slope_cannot_be_walked_up()
+    {
+        using var bed = new TrainingBed();
+        bed.Teleport(new Vector3(13f, 0f, 1f));
+        bed.Input.SetAxis("Vertical", 1f);
+        var highest = 0f;
+        for (var frame = 0; frame < 60 * 3; frame++)
+        {
+            bed.World.Tick(TrainingBed.Frame);
+            highest = MathF.Max(highest, bed.Position.Y);
+        }
+
+        Assert.True(highest < 1f, $"climbed to {highest} m");
+        Assert.True(bed.Position.Z < 4f);
+    }
+
+    [Theory]
+    [InlineData("Ledge 3 m", 0f, 1f, true)]
+    [InlineData("Ledge 5 m", -1f, 0f, false)]
+    [InlineData("Ledge 8 m", 0f, -1f, false)]
+    public void Stepping_off_a_ledge_lands_hard_from_three_metres_and_kills_from_five_and_eight(
+        string ledge, float horizontal, float vertical, bool survives)
+    {
+        using var bed = new TrainingBed();
+        var top = bed.Object(ledge);
+        var height = top.Position.Y * 2f;
+        bed.Teleport(top.Position with { Y = height });
+        bed.Input.SetAxis("Horizontal", horizontal);
+        bed.Input.SetAxis("Vertical", vertical);
+        var hardLand = false;
+        var landed = bed.RunUntil(() =>
+        {
+            hardLand |= bed.Animator.GetCurrentAnimatorStateInfo(0).IsName("Air.Hard Land");
+            return bed.Position.Y < 0.05f && bed.Scheduler.CurrentAbility is not Abilities.AirControlAbility;
+        }, 6);
+        bed.Input.SetAxis("Horizontal", 0f);
+        bed.Input.SetAxis("Vertical", 0f);
+        bed.Run(2.5);
+
+        Assert.True(landed || !survives, "never landed");
+        Assert.Equal(survives, bed.Health.CurrentHP > 0);
+        var restartCard = bed.World.FindObject("Restart Card")!;
+        if (survives)
+        {
+            Assert.True(hardLand);
+            Assert.Equal(100, bed.Health.CurrentHP);
+            Assert.False(restartCard.ActiveSelf);
+        }
+        else
+        {
+            Assert.False(bed.Animator.Enabled); // the ragdoll has the body
+            Assert.True(bed.Player.GetComponent<Ragdoll>()!.Rigidbodies.All(b => !b.IsKinematic));
+            Assert.True(restartCard.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Running_through_the_hot_floor_costs_twenty_points_and_the_bar_shows_it()
+    {
+        using var bed = new TrainingBed();
+        bed.Teleport(new Vector3(-4f, 0f, 11f));
+        bed.Input.SetAxis("Vertical", 1f);
+        bed.Run(1.5);
+
+        Assert.Equal(80, bed.Health.CurrentHP);
+        var bar = bed.World.FindObject("Bar")!.GetComponent<Ascent.Engine.UI.Image>()!;
+        Assert.Equal(0.8f, bar.FillAmount, 3);
+    }
+
+    [Fact]
+    public void The_lift_carries_a_player_standing_on_it_up_to_the_first_ledge()
+    {
+        using var bed = new TrainingBed();
+        bed.Teleport(new Vector3(-14f, 0f, 16f));
+        var lift = bed.Object("Lift");
+        Assert.True(bed.RunUntil(() => lift.Position.Y > 2.84f, 10), "the lift never rose");
+        bed.Run(0.2);
+
+        Assert.Equal(3f, bed.Position.Y, 1);
+        Assert.Equal(-14f, bed.Position.X, 1);
+        Assert.Equal(16f, bed.Position.Z, 1);
+        Assert.Equal("Locomotion", bed.AbilityName);
+    }
+
+    [Fact]
+    public void Holding_the_aim_button_strafes_until_it_is_let_go()
+    {
+        using var bed = new TrainingBed();
+        bed.Run(0.3);
+        bed.Input.SetButton("Zoom", true);
+        bed.Input.SetAxis("Horizontal", 1f);
+        bed.Run(1.0);
+        Assert.Equal("Strafe", bed.AbilityName);
+        Assert.True(bed.Position.X > 0.8f);
+        Assert.Equal(0f, MathUtil.Yaw(bed.Player.Transform.Rotation), 1); // still facing the camera's way
+
+        bed.Input.SetButton("Zoom", false);
+        bed.Run(0.3);
+        Assert.Equal("Locomotion", bed.AbilityName);
+    }
+
+    [Fact]
+    public void Escape_pauses_with_the_menu_up_and_resume_carries_on()
+    {
+        using var bed = new TrainingBed();
+        bed.Run(0.3);
+        bed.Input.SetAxis("Vertical", 1f);
+        bed.Input.Press("Cancel");
+        bed.Run(0.1);
+        var menu = bed.World.FindObject("Pause Menu")!;
+        Assert.True(menu.ActiveSelf);
+        Assert.Equal(0f, bed.World.Time.TimeScale);
+        Assert.True(bed.World.Input.PointerVisible);
+        var paused = bed.Position;
+        bed.Run(1.0);
+        Assert.Equal(paused, bed.Position);
+
+        bed.World.FindFirst<PauseMenu>()!.Resume();
+        bed.Run(0.5);
+        Assert.False(menu.ActiveSelf);
+        Assert.Equal(1f, bed.World.Time.TimeScale);
+        Assert.True(bed.Position.Z > paused.Z + 0.5f);
+    }
+
+    [Fact]
+    public void Restarting_from_the_pause_menu_starts_the_scene_again_unpaused()
+    {
+        using var bed = new TrainingBed();
+        bed.Teleport(new Vector3(5f, 0f, 5f));
+        bed.Input.Press("Cancel");
+        bed.Run(0.1);
+        bed.World.FindFirst<PauseMenu>()!.Restart();
+        bed.Run(0.3);
+
+        Assert.Equal(1f, bed.World.Time.TimeScale);
+        Assert.Equal(Vector3.Zero, bed.Position, new Vector3Tolerance(0.05f));
+        Assert.False(bed.World.FindObject("Pause Menu")!.ActiveSelf);
+    }
+}
+
+/// <summary>Compares vectors component by component within a tolerance.</summary>
+internal sealed class Vector3Tolerance(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance;
+
+    public int GetHashCode(Vector3 value) => 0;
+}
