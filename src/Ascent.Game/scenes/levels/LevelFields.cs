@@ -11,7 +11,7 @@ namespace Ascent.Game.Scenes.Levels;
 /// <c>objects</c>) with the level's units and defaults. Any bad value fails naming the file, the entry and the field.
 /// Fields that were never asked for are reported by <see cref="ReportUnread"/>, so typos do not go unnoticed.
 /// </summary>
-public sealed class LevelFields
+internal sealed class LevelFields
 {
     private readonly JsonElement _element;
     private readonly string _path;
@@ -29,7 +29,7 @@ public sealed class LevelFields
     /// <summary>The underlying reader, for errors of checks made across fields.</summary>
     public JsonFields Fields { get; }
 
-    public bool Has(string name) => JsonFields.TryGet(_element, name, out _);
+    public bool Has(string name) => TryTake(name, out _);
 
     /// <summary>The path of a field of this object, as errors name it.</summary>
     public string PathOf(string name) => JsonFields.Join(_path, name);

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Ascent.Engine.Content;
 using Ascent.Engine.Core;
-using Ascent.Engine.Rendering;
 using Ascent.Engine.Runtime;
 
 namespace Ascent.Game.Scenes.Levels;
@@ -11,7 +9,14 @@ public static class LevelLoader
 {
     public const string FallbackName = "Fallback";
 
-    private static readonly Color Ground = new(0.45f, 0.68f, 0.42f);
+    // The fallback is a level text too, so it is built the same way as every other level.
+    private const string FallbackLevel = $$"""
+        { "name": "{{FallbackName}}", "spawn": { "position": [0, 0, 0] },
+          "objects": [ { "type": "box", "name": "Ground", "position": [0, -0.5, 0], "size": [200, 1, 200], "color": "#73AD6B" } ] }
+        """;
+
+    /// <summary>Where the game's level files are copied next to the executable.</summary>
+    public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
 
     /// <summary>
     /// Builds the level at <paramref name="path"/>; a missing or bad file is logged as one line and replaced by
@@ -40,40 +45,27 @@ public static class LevelLoader
     }
 
     /// <summary>Places a read level in the world, and logs the file's warnings.</summary>
-    public static LevelBuild Build(World world, LevelDefinition level)
+    public static LevelBuild Build(World world, LevelDefinition level) => Place(world, level, isFallback: false);
+
+    /// <summary>A lit, empty level: the default sky and sun, a wide flat ground, the spawn at the origin.</summary>
+    public static LevelBuild BuildFallback(World world) => Place(world, LevelReader.Parse(FallbackLevel, "fallback"), isFallback: true);
+
+    private static LevelBuild Place(World world, LevelDefinition level, bool isFallback)
     {
         foreach (var warning in level.Warnings)
             world.Log.Warning(warning);
+        world.Render.SkyTop = level.SkyTop;
+        world.Render.SkyHorizon = level.SkyHorizon;
+        world.Render.FogColor = level.SkyHorizon;
         using (world.DeferCreation())
         {
-            var root = SetUp(world, level.Name, level.SkyTop, level.SkyHorizon, level.SunDirection);
+            var root = world.CreateObject(level.Name);
+            SceneBuilding.Sun(world, level.SunDirection, root.Transform);
             var builder = new LevelBuilder(world, root);
             foreach (var levelObject in level.Objects)
                 ApplyLayerAndTag(levelObject.Build(builder), levelObject.Layer, levelObject.Tag);
-            return new LevelBuild(root, level.Name, level.SpawnPosition, level.SpawnYaw, IsFallback: false);
+            return new LevelBuild(root, level.Name, level.SpawnPosition, level.SpawnYaw, isFallback);
         }
-    }
-
-    /// <summary>A lit, empty level: the default sky and sun, a wide flat ground, the spawn at the origin.</summary>
-    public static LevelBuild BuildFallback(World world)
-    {
-        using (world.DeferCreation())
-        {
-            var look = new RenderSettings();
-            var root = SetUp(world, FallbackName, look.SkyTop, look.SkyHorizon, LevelReader.DefaultSun);
-            SceneBuilding.SolidBox(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f), Ground, root.Transform);
-            return new LevelBuild(root, FallbackName, Vector3.Zero, 0f, IsFallback: true);
-        }
-    }
-
-    private static GameObject SetUp(World world, string name, Color skyTop, Color skyHorizon, Vector3 sun)
-    {
-        world.Render.SkyTop = skyTop;
-        world.Render.SkyHorizon = skyHorizon;
-        world.Render.FogColor = skyHorizon;
-        var root = world.CreateObject(name);
-        SceneBuilding.Sun(world, sun, root.Transform);
-        return root;
     }
 
     private static void ApplyLayerAndTag(GameObject gameObject, int layer, string tag)

@@ -49,7 +49,7 @@ public class LevelReaderTests
     public void Unknown_fields_are_warnings_naming_where_they_are()
     {
         var level = LevelReader.Parse("""
-            { "name": "T", "spawn": { "position": [0, 0, 0], "pitch": 3 }, "music": "x",
+            { "name": "T", "sky": null, "spawn": { "position": [0, 0, 0], "pitch": 3 }, "music": "x",
               "objects": [ { "type": "box", "name": "Wall", "position": [0, 0, 0], "size": [1, 1, 1], "colour": "#FFFFFF" } ] }
             """, "t.json");
         Assert.Equal(
