@@ -1,3 +1,4 @@
+using Ascent.Engine.Content;
 using Ascent.Engine.Diagnostics;
 
 namespace Ascent.Engine.Animation;
@@ -34,7 +35,7 @@ public sealed class AnimationLibrary
                     if (!library._clips.TryAdd(clip.Name, clip))
                         log.Warning($"Animation clip '{clip.Name}' in {Path.GetFileName(file)} repeats a name; skipped.");
                 }
-                catch (AnimationFormatException e)
+                catch (ContentFormatException e)
                 {
                     log.Error($"Animation clip skipped: {e.Message}");
                 }
@@ -50,7 +51,7 @@ public sealed class AnimationLibrary
         {
             library.Controller = ControllerLoader.Parse(File.ReadAllText(controllerPath), ControllerFileName, library._clips);
         }
-        catch (AnimationFormatException e)
+        catch (ContentFormatException e)
         {
             log.Error($"Animator controller unusable, characters will stand at rest: {e.Message}");
         }

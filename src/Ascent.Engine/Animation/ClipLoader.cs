@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Ascent.Engine.Content;
 
 namespace Ascent.Engine.Animation;
 
@@ -10,35 +11,12 @@ namespace Ascent.Engine.Animation;
 /// </summary>
 public static class ClipLoader
 {
-    public static AnimationClip Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (IOException e)
-        {
-            throw new AnimationFormatException(Path.GetFileName(path), "(file)", e.Message);
-        }
-
-        return Parse(text, Path.GetFileName(path));
-    }
+    public static AnimationClip Load(string path) => Parse(JsonFields.ReadFile(path), Path.GetFileName(path));
 
     public static AnimationClip Parse(string json, string file)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new AnimationFormatException(file, "(document)", "not valid JSON: " + e.Message);
-        }
-
-        using (document)
-            return Read(document.RootElement, new JsonFields(file));
+        using var document = JsonFields.Parse(json, file);
+        return Read(document.RootElement, new JsonFields(file));
     }
 
     private static AnimationClip Read(JsonElement root, JsonFields f)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Ascent.Engine.Content;
 
 namespace Ascent.Engine.Animation;
 
@@ -12,18 +13,8 @@ public static class ControllerLoader
 {
     public static AnimatorController Parse(string json, string file, IReadOnlyDictionary<string, AnimationClip> clips)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new AnimationFormatException(file, "(document)", "not valid JSON: " + e.Message);
-        }
-
-        using (document)
-            return Read(document.RootElement, new JsonFields(file), clips);
+        using var document = JsonFields.Parse(json, file);
+        return Read(document.RootElement, new JsonFields(file), clips);
     }
 
     private static AnimatorController Read(JsonElement root, JsonFields f, IReadOnlyDictionary<string, AnimationClip> clips)

@@ -10,12 +10,19 @@ namespace Ascent.Game.Scenes;
 /// <summary>Small helpers scene builders share for placing shapes, lights and cameras.</summary>
 public static class SceneBuilding
 {
-    public static GameObject Shape(World world, string name, MeshShape shape, Vector3 position, Vector3 size, Color color,
-        Transform? parent = null, Quaternion? rotation = null)
+    /// <summary>An empty object at a local position and rotation.</summary>
+    public static GameObject Place(World world, string name, Vector3 position, Transform? parent = null, Quaternion? rotation = null)
     {
         var gameObject = world.CreateObject(name, parent);
         gameObject.Transform.LocalPosition = position;
         gameObject.Transform.LocalRotation = rotation ?? Quaternion.Identity;
+        return gameObject;
+    }
+
+    public static GameObject Shape(World world, string name, MeshShape shape, Vector3 position, Vector3 size, Color color,
+        Transform? parent = null, Quaternion? rotation = null)
+    {
+        var gameObject = Place(world, name, position, parent, rotation);
         var renderer = gameObject.AddComponent<ShapeRenderer>();
         renderer.Shape = shape;
         renderer.Size = size;
@@ -54,9 +61,18 @@ public static class SceneBuilding
         Transform? parent = null, Quaternion? rotation = null) =>
         Solid(world, name, MeshShape.Box, position, size, color, parent, rotation);
 
-    public static DirectionalLight Sun(World world, Vector3 direction)
+    /// <summary>Adds a trigger box of <paramref name="size"/> around the object's origin: it reports overlaps and stops nothing.</summary>
+    public static BoxCollider AddTriggerBox(GameObject gameObject, Vector3 size)
     {
-        var gameObject = world.CreateObject("Sun");
+        var trigger = gameObject.AddComponent<BoxCollider>();
+        trigger.Size = size;
+        trigger.IsTrigger = true;
+        return trigger;
+    }
+
+    public static DirectionalLight Sun(World world, Vector3 direction, Transform? parent = null)
+    {
+        var gameObject = world.CreateObject("Sun", parent);
         gameObject.Transform.Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
         return gameObject.AddComponent<DirectionalLight>();
     }

@@ -1,4 +1,5 @@
 using Ascent.Engine.Animation;
+using Ascent.Engine.Content;
 using Ascent.Engine.Diagnostics;
 
 namespace Ascent.Engine.Tests.Animation;
@@ -45,7 +46,7 @@ public class LoaderTests
     [InlineData("""{ "name": "X", "length": 1, "events": [ { "time": 0.5 } ] }""", "events[0].name")]
     public void Malformed_clips_are_rejected_naming_file_and_field(string json, string field)
     {
-        var error = Assert.Throws<AnimationFormatException>(() => ClipLoader.Parse(json, "bad.json"));
+        var error = Assert.Throws<ContentFormatException>(() => ClipLoader.Parse(json, "bad.json"));
         Assert.Equal("bad.json", error.File);
         Assert.Equal(field, error.Field);
         Assert.Contains("bad.json", error.Message);
@@ -62,7 +63,7 @@ public class LoaderTests
     public void Malformed_controllers_are_rejected_naming_the_field(string json, string field)
     {
         var clips = new Dictionary<string, AnimationClip> { ["Walk"] = ClipLoader.Parse(Valid, "walk.json") };
-        var error = Assert.Throws<AnimationFormatException>(() => ControllerLoader.Parse(json, "controller.json", clips));
+        var error = Assert.Throws<ContentFormatException>(() => ControllerLoader.Parse(json, "controller.json", clips));
         Assert.Equal(field, error.Field);
     }
 

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+
+namespace Ascent.Game.Scenes.Levels;
+
+/// <summary>A level placed in the world: one root holding all its objects, and where the player starts.</summary>
+public sealed record LevelBuild(GameObject Root, string Name, Vector3 SpawnPosition, float SpawnYaw, bool IsFallback);
