@@ -44,7 +44,11 @@ internal sealed class TrainingBed : IDisposable
 
     public Animator Animator => Player.GetComponent<Animator>()!;
 
-    public Transform Object(string name) => World.FindObject(name)?.Transform ?? throw new InvalidOperationException($"no object '{name}'");
+    public Transform Object(string name) => Named(name).Transform;
+
+    /// <summary>The object of that name, active or not.</summary>
+    public GameObject Named(string name) =>
+        World.Objects.FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"no object '{name}'");
 
     /// <summary>Puts the player's feet at a point and lets it settle there.</summary>
     public void Teleport(Vector3 feet, float yaw = 0f)

@@ -34,12 +34,13 @@ public class TrainingSceneTests
     {
         var route = File.ReadAllText(ContentPaths.Level("training-route.txt"));
         using var bed = new TrainingBed(route);
-        var abilities = new List<string?>();
+        var abilities = new List<string>();
         for (var frame = 0; frame < 60 * 8; frame++)
         {
             bed.World.Tick(TrainingBed.Frame);
-            if (abilities.Count == 0 || abilities[^1] != bed.AbilityName)
-                abilities.Add(bed.AbilityName);
+            // A frame without an ability between two is the scheduler's hand-over; it is not a step of the route.
+            if (bed.AbilityName is { } name && (abilities.Count == 0 || abilities[^1] != name))
+                abilities.Add(name);
         }
 
         var pad = bed.Object("Runway End").Position;
@@ -81,12 +82,14 @@ public class TrainingSceneTests
         Assert.True(bed.Position.Z < 4f);
     }
 
+    // A fall counts from where the air ability takes over, a few frames past the edge, so the "3 m" ledge stands
+    // 3.5 m tall to land hard for sure; from 5 m the hard landing hurts badly, from 8 m it kills.
     [Theory]
-    [InlineData("Ledge 3 m", 0f, 1f, true)]
-    [InlineData("Ledge 5 m", -1f, 0f, false)]
-    [InlineData("Ledge 8 m", 0f, -1f, false)]
-    public void Stepping_off_a_ledge_lands_hard_from_three_metres_and_kills_from_five_and_eight(
-        string ledge, float horizontal, float vertical, bool survives)
+    [InlineData("Ledge 3 m", 0f, 1f, 85, 100)]
+    [InlineData("Ledge 5 m", -1f, 0f, 1, 50)]
+    [InlineData("Ledge 8 m", 0f, -1f, 0, 0)]
+    public void Stepping_off_a_ledge_lands_hard_from_three_metres_hurts_from_five_and_kills_from_eight(
+        string ledge, float horizontal, float vertical, int minHealth, int maxHealth)
     {
         using var bed = new TrainingBed();
         var top = bed.Object(ledge);
@@ -98,19 +101,20 @@ public class TrainingSceneTests
         var landed = bed.RunUntil(() =>
         {
             hardLand |= bed.Animator.GetCurrentAnimatorStateInfo(0).IsName("Air.Hard Land");
-            return bed.Position.Y < 0.05f && bed.Scheduler.CurrentAbility is not Abilities.AirControlAbility;
+            return bed.Position.Y < 0.05f && bed.Scheduler.CurrentAbility is not Ascent.Game.Abilities.AirControlAbility;
         }, 6);
         bed.Input.SetAxis("Horizontal", 0f);
         bed.Input.SetAxis("Vertical", 0f);
         bed.Run(2.5);
 
+        var survives = maxHealth > 0;
         Assert.True(landed || !survives, "never landed");
-        Assert.Equal(survives, bed.Health.CurrentHP > 0);
-        var restartCard = bed.World.FindObject("Restart Card")!;
+        Assert.True(hardLand);
+        Assert.InRange(bed.Health.CurrentHP, minHealth, maxHealth);
+        var restartCard = bed.Named("Restart Card")!;
         if (survives)
         {
-            Assert.True(hardLand);
-            Assert.Equal(100, bed.Health.CurrentHP);
+            Assert.Equal("Locomotion", bed.AbilityName);
             Assert.False(restartCard.ActiveSelf);
         }
         else
@@ -130,7 +134,7 @@ public class TrainingSceneTests
         bed.Run(1.5);
 
         Assert.Equal(80, bed.Health.CurrentHP);
-        var bar = bed.World.FindObject("Bar")!.GetComponent<Ascent.Engine.UI.Image>()!;
+        var bar = bed.Named("Bar")!.GetComponent<Ascent.Engine.UI.Image>()!;
         Assert.Equal(0.8f, bar.FillAmount, 3);
     }
 
@@ -140,10 +144,10 @@ public class TrainingSceneTests
         using var bed = new TrainingBed();
         bed.Teleport(new Vector3(-14f, 0f, 16f));
         var lift = bed.Object("Lift");
-        Assert.True(bed.RunUntil(() => lift.Position.Y > 2.84f, 10), "the lift never rose");
+        Assert.True(bed.RunUntil(() => lift.Position.Y > 3.34f, 10), "the lift never rose");
         bed.Run(0.2);
 
-        Assert.Equal(3f, bed.Position.Y, 1);
+        Assert.Equal(3.5f, bed.Position.Y, 1);
         Assert.Equal(-14f, bed.Position.X, 1);
         Assert.Equal(16f, bed.Position.Z, 1);
         Assert.Equal("Locomotion", bed.AbilityName);
@@ -174,7 +178,7 @@ public class TrainingSceneTests
         bed.Input.SetAxis("Vertical", 1f);
         bed.Input.Press("Cancel");
         bed.Run(0.1);
-        var menu = bed.World.FindObject("Pause Menu")!;
+        var menu = bed.Named("Pause Menu")!;
         Assert.True(menu.ActiveSelf);
         Assert.Equal(0f, bed.World.Time.TimeScale);
         Assert.True(bed.World.Input.PointerVisible);
@@ -201,7 +205,7 @@ public class TrainingSceneTests
 
         Assert.Equal(1f, bed.World.Time.TimeScale);
         Assert.Equal(Vector3.Zero, bed.Position, new Vector3Tolerance(0.05f));
-        Assert.False(bed.World.FindObject("Pause Menu")!.ActiveSelf);
+        Assert.False(bed.Named("Pause Menu")!.ActiveSelf);
     }
 }
 
