@@ -42,6 +42,38 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void The_training_route_writes_a_trace_that_runs_down_the_runway_and_ends_on_its_end_pad()
+    {
+        using var temp = new TempDirectory();
+        var route = System.IO.Path.Combine(AppContext.BaseDirectory, "content", "levels", "training-route.txt");
+
+        var (code, errors) = Launch("--headless", "--scene", "training", "--frames", "480", "--input", route,
+            "--trace", temp.File("trace.jsonl"), "--data-dir", temp.File("data"));
+
+        Assert.True(code == 0, errors);
+        var lines = File.ReadAllLines(temp.File("trace.jsonl"));
+        Assert.Equal(480, lines.Length);
+        var abilities = new HashSet<string?>();
+        foreach (var line in lines)
+        {
+            using var frame = JsonDocument.Parse(line);
+            abilities.Add(frame.RootElement.GetProperty("ability").GetString());
+        }
+
+        Assert.Contains("Locomotion", abilities);
+        Assert.Contains("AirControlAbility", abilities);
+        using var last = JsonDocument.Parse(lines[^1]);
+        var end = last.RootElement;
+        var pos = end.GetProperty("pos");
+        Assert.InRange(pos[0].GetDouble(), -1.0, 1.0);
+        Assert.InRange(pos[2].GetDouble(), 26.0, 28.0); // the yellow pad at the runway's end
+        Assert.Equal("Locomotion", end.GetProperty("ability").GetString());
+        Assert.Equal("Grounded", end.GetProperty("state").GetString());
+        Assert.Equal(100, end.GetProperty("hp").GetInt32());
+        Assert.True(end.GetProperty("grounded").GetBoolean());
+    }
+
+    [Fact]
     public void With_no_remote_configuration_the_game_starts_and_logs_the_failure_path()
     {
         using var temp = new TempDirectory();

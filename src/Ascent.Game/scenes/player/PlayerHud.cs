@@ -28,7 +28,7 @@ public static class PlayerHud
     private static void BuildHealthBar(Canvas canvas, Health health)
     {
         var card = UiFactory.CreateImage(canvas.Transform, "Health Card", Card, cornerRadius: 22f);
-        card.Rect.Place(UiAnchor.TopLeft, new Vector2(36f, 36f), new Vector2(520f, 96f));
+        card.Rect.Place(UiAnchor.TopLeft, new Vector2(36f, 36f), new Vector2(420f, 96f));
         var label = UiFactory.CreateText(card.Transform, "Label", "Health", 30f, Soft);
         label.Align = TextAlign.Left;
         label.Rect.Stretch(26f, 10f, 26f, 52f);

@@ -34,7 +34,10 @@ public static class PlayerPrefab
 
     private const float CapsuleHeight = 2f;
     private const float CapsuleRadius = 0.28f;
-    private static readonly Vector3 PivotOffset = new(0f, 1.5f, 0f);
+    private static readonly Vector3 PivotOffset = new(0f, 1.6f, 0f);
+
+    // Degrees the camera looks down past the orbit's pitch, so the ground ahead shows over the character's head.
+    private const float CameraTilt = 10f;
     private static readonly Color Body = new(0.86f, 0.84f, 0.80f);
     private static readonly Color Accent = new(0.93f, 0.45f, 0.30f);
 
@@ -77,7 +80,7 @@ public static class PlayerPrefab
             player.AddComponent(new AirControlAbility { abilityPriority = 2 });
             health = player.AddComponent<Health>();
             player.AddComponent<Ragdoll>();
-            controller = player.AddComponent(new CSPlayerController { CameraFollowTarget = pivot.Transform });
+            controller = player.AddComponent(new CSPlayerController { CameraFollowTarget = pivot.Transform, CameraAngleOverride = CameraTilt });
             player.AddComponent(new Mover { GroundLayers = GameLayers.WorldMask });
             pause = player.AddComponent<PauseComponent>();
             player.AddComponent<PauseKey>();
