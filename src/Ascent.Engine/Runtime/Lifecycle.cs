@@ -79,8 +79,11 @@ internal sealed class Lifecycle
         {
             var gameObject = _walk[i].GameObject;
             var active = gameObject.ActiveInHierarchy;
-            foreach (var component in gameObject.Components)
+            // Index loops: showing or hiding a panel happens in play, and interface enumerators would allocate.
+            var components = gameObject.Components;
+            for (var c = 0; c < components.Count; c++)
             {
+                var component = components[c];
                 if (!component.IsCreated)
                     CreateIfActive(component);
                 else
@@ -89,7 +92,9 @@ internal sealed class Lifecycle
 
             if (!active)
                 StopRoutinesOf(gameObject);
-            _walk.AddRange(_walk[i].Children);
+            var children = _walk[i].Children;
+            for (var c = 0; c < children.Count; c++)
+                _walk.Add(children[c]);
         }
     }
 
@@ -325,7 +330,8 @@ internal sealed class Lifecycle
 
     private void StopRoutinesOf(GameObject gameObject)
     {
-        foreach (var component in gameObject.Components)
-            _world.Routines.StopOwnedBy(component);
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            _world.Routines.StopOwnedBy(components[i]);
     }
 }

@@ -216,4 +216,31 @@ public class LifecycleTests
         world.Run(200, 0.02);
         Assert.Equal(2, _journal.Count(l => l == "c:Physics"));
     }
+
+    [Fact]
+    public void Showing_and_hiding_a_panel_with_children_allocates_nothing()
+    {
+        using var world = TestWorld.Create();
+        var panel = world.CreateObject("panel");
+        for (var i = 0; i < 3; i++)
+            world.CreateObject("child", panel.Transform).AddComponent<EnableCounter>();
+        var counter = panel.AddComponent<EnableCounter>();
+        world.Tick(TestWorld.Frame);
+
+        var allocated = Allocations.SteadyRound(() =>
+        {
+            panel.SetActive(false);
+            panel.SetActive(true);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.True(counter.Enables > 1);
+    }
+
+    private sealed class EnableCounter : Component
+    {
+        public int Enables;
+
+        protected override void OnEnable() => Enables++;
+    }
 }
