@@ -29,7 +29,7 @@ public sealed record ButtonBinding(
 /// <summary>
 /// A virtual axis: a key pair (−1 / +1), a pad stick axis, and optionally pointer movement.
 /// <see cref="StickSign"/> and <see cref="MouseSign"/> turn raylib's directions (stick and screen y grow downwards)
-/// into ours (up is positive). A look axis reads the stick as a turn rate, so the same stick deflection turns as far at any frame rate.
+/// into ours (forward is positive for movement; the look pitch grows downwards). A look axis reads the stick as a turn rate, so the same stick deflection turns as far at any frame rate.
 /// </summary>
 public sealed record AxisBinding(
     string Control,
@@ -70,8 +70,9 @@ public static class Bindings
         // raylib's stick Y grows downwards; ours grows forwards (up).
         new("Vertical", [KeyboardKey.S, KeyboardKey.Down], [KeyboardKey.W, KeyboardKey.Up], GamepadAxis.LeftY, -1f),
         new("Mouse X", [], [], GamepadAxis.RightX, 1f, MouseMotion.X, 1f, StickIsTurnRate: true),
-        // Moving the mouse up (screen y falling) reads positive, as does pushing the stick up.
-        new("Mouse Y", [], [], GamepadAxis.RightY, -1f, MouseMotion.Y, -1f, StickIsTurnRate: true),
+        // The orbit's pitch grows downwards, so "Mouse Y" reads positive for looking down: the mouse moved down
+        // (screen y growing) or the stick pulled back. Mouse up then looks up, as players expect on a desktop.
+        new("Mouse Y", [], [], GamepadAxis.RightY, 1f, MouseMotion.Y, 1f, StickIsTurnRate: true),
     ];
 
     internal static readonly ButtonBinding[] ButtonTable =

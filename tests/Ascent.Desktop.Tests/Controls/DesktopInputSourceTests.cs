@@ -59,13 +59,13 @@ public class DesktopInputSourceTests
     }
 
     [Fact]
-    public void Mouse_motion_turns_the_look_axes_with_up_positive()
+    public void Mouse_motion_turns_the_look_axes_with_right_and_down_positive()
     {
         Frame(); // the first frame ignores motion while the cursor settles
         _devices.MouseDelta = new Vector2(20f, -5f);
         Frame();
         Assert.Equal(2f, _input.GetAxis("Mouse X"), 4);
-        Assert.Equal(0.5f, _input.GetAxis("Mouse Y"), 4);
+        Assert.Equal(-0.5f, _input.GetAxis("Mouse Y"), 4); // moved up: look up, the pitch falls
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class DesktopInputSourceTests
         Frame(frameSeconds);
         Frame(frameSeconds);
         Assert.Equal(expectedPerFrame, _input.GetAxis("Mouse X"), 3);
-        Assert.Equal(expectedPerFrame, _input.GetAxis("Mouse Y"), 3);
+        Assert.Equal(-expectedPerFrame, _input.GetAxis("Mouse Y"), 3); // stick pushed up: look up
     }
 
     [Theory]
