@@ -194,4 +194,40 @@ public class RagdollRigTests
         Assert.True(figure[HumanBone.Chest].Position.Y < 0.3f, $"the chest stayed at {figure[HumanBone.Chest].Position.Y} m");
         Assert.True(figure[HumanBone.Head].Position.Y < 0.35f, $"the head stayed at {figure[HumanBone.Head].Position.Y} m");
     }
+
+    [Fact]
+    public void A_rigged_player_walks_as_before_and_at_death_its_capsule_steps_aside_for_the_ragdoll()
+    {
+        static Vector3 Walk(PlayerLevel bed)
+        {
+            bed.Settle();
+            bed.Input.SetAxis("Vertical", 1f);
+            bed.Run(1.0);
+            bed.Input.SetAxis("Vertical", 0f);
+            bed.Run(0.3);
+            return bed.Position;
+        }
+
+        using var plain = new PlayerLevel(Vector3.Zero);
+        using var rigged = new PlayerLevel(Vector3.Zero, addParts: character =>
+        {
+            var animator = character.GetComponent<Animator>()!;
+            Mannequin.Dress(animator.Skeleton, Color.White, Color.Black);
+            RagdollRig.Build(animator, CharacterLevel.CharacterLayer);
+            character.AddComponent<Ragdoll>();
+        });
+        var walked = Walk(rigged);
+        Assert.True(Vector3.Distance(Walk(plain), walked) < 1e-4f, $"the rig changed the walk to {walked}");
+        Assert.True(walked.Z > 1f);
+
+        rigged.Health.Damage(100);
+        var ragdoll = rigged.Level.Character.GetComponent<Ragdoll>()!;
+        rigged.RunUntil(() => ragdoll.Rigidbodies[0].IsSleeping, 8.0);
+
+        Assert.False(rigged.Level.CollisionEnabled);
+        Assert.Equal(walked, rigged.Position);
+        var chest = rigged.Level.Animator!.GetBoneTransform(HumanBone.Chest).Position;
+        Assert.True(chest.Y < 0.3f, $"the chest stayed at {chest}");
+        Assert.True(Vector2.Distance(new Vector2(chest.X, chest.Z), new Vector2(walked.X, walked.Z)) < 1.5f, $"the chest went to {chest}");
+    }
 }
