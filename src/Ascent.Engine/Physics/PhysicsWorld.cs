@@ -50,6 +50,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             AllowDeactivation = true,
             Gravity = new Vector3(0f, -9.81f, 0f),
             SubstepCount = 1,
+            // Above Jitter2's 6: chains of jointed light bodies (a ragdoll's limbs) tremble on the floor with fewer.
+            SolverIterations = (10, 4),
         };
         _jitter.BroadPhaseFilter = new PairFilter(this);
         _jitter.PreSubStep += ApplyFrictionCombine;

@@ -22,8 +22,12 @@ public sealed class Rigidbody : Component
     private float _friction = PhysicsWorld.DefaultFriction;
     private float _restitution;
     private bool _continuous;
+    private float _sleepThreshold = DefaultSleepThreshold;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+
+    /// <summary>Jitter2's own sleep threshold, in m/s and rad/s.</summary>
+    public const float DefaultSleepThreshold = 0.316f;
 
     /// <summary>Kinematic bodies move only by <see cref="MovePosition"/>, <see cref="MoveRotation"/> or their transform.</summary>
     public bool IsKinematic
@@ -150,6 +154,21 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// The body may fall asleep once it and everything it touches or is jointed to have moved slower than this
+    /// (m/s and rad/s) for a second.
+    /// </summary>
+    public float SleepThreshold
+    {
+        get => _sleepThreshold;
+        set
+        {
+            _sleepThreshold = float.IsFinite(value) ? MathF.Max(0f, value) : _sleepThreshold;
+            if (Body is not null)
+                Body.DeactivationThreshold = (_sleepThreshold, _sleepThreshold);
+        }
+    }
+
     /// <summary>Metres per second. For a kinematic body, the motion of its last step.</summary>
     public Vector3 Velocity
     {
@@ -202,6 +221,9 @@ public sealed class Rigidbody : Component
                 World.Physics.TeleportBody(this);
         }
     }
+
+    /// <summary>Physics has laid the body to rest until something touches, moves or wakes it.</summary>
+    public bool IsSleeping => Body is not null && !Body.IsActive;
 
     /// <summary>The colliders that make up this body.</summary>
     public IReadOnlyList<Collider> Colliders => AttachedColliders;
@@ -293,6 +315,7 @@ public sealed class Rigidbody : Component
         body.Friction = _friction;
         body.Restitution = _restitution;
         body.EnableCcd = _continuous;
+        body.DeactivationThreshold = (_sleepThreshold, _sleepThreshold);
         body.AllowedMotion = ToMotionAxes(_constraints);
         ApplyDamping();
         if (!_isKinematic)

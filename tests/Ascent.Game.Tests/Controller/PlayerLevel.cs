@@ -28,7 +28,9 @@ internal sealed class PlayerLevel : IDisposable
     public CameraFollowRig? Rig;
 
     /// <param name="rigged">Orbit a pivot above the feet and let a follow rig carry the camera, instead of turning the camera itself.</param>
-    public PlayerLevel(Vector3 feet, bool withDrop = true, Action<CharacterLevel>? buildLevel = null, bool rigged = false)
+    /// <param name="addParts">Adds more to the character while it is assembled, after the animator and before the abilities.</param>
+    public PlayerLevel(Vector3 feet, bool withDrop = true, Action<CharacterLevel>? buildLevel = null, bool rigged = false,
+        Action<GameObject>? addParts = null)
     {
         Level.World.Input.AddSource(Input);
         buildLevel?.Invoke(Level);
@@ -47,6 +49,7 @@ internal sealed class PlayerLevel : IDisposable
 
         Level.Spawn(feet, MoverKind.Controller, MovementAnimation.Create(), character =>
         {
+            addParts?.Invoke(character);
             Scheduler = character.AddComponent<AbilityScheduler>();
             Locomotion = character.AddComponent(new Locomotion { abilityPriority = 0 });
             Air = character.AddComponent(new AirControlAbility { abilityPriority = 2 });
