@@ -28,6 +28,9 @@ public sealed class CameraTargetFollow : Component
         Transform.SetParent(null, keepWorldPose: true);
     }
 
+    /// <summary>Follows another transform from now on, at the same offset (the ragdoll's hips once the character is down).</summary>
+    public void Follow(Transform target) => _follow = target;
+
     protected override void OnPhysicsStep()
     {
         if (updateMode == UpdateMode.PhysicsStep)

@@ -63,8 +63,9 @@ public static class PlayerHud
     private static void BuildRestartCard(Canvas canvas, Health health)
     {
         var card = UiFactory.CreateImage(canvas.Transform, "Restart Card", Card, cornerRadius: 30f);
-        card.Rect.Place(UiAnchor.Center, new Vector2(0f, 160f), new Vector2(640f, 300f));
-        var title = UiFactory.CreateText(card.Transform, "Title", "You fell", 56f, Color.White);
+        // Up in the sky, under the hint cards: the body lies below the middle of the view.
+        card.Rect.Place(UiAnchor.Top, new Vector2(0f, 190f), new Vector2(640f, 300f));
+        var title = UiFactory.CreateText(card.Transform, "Title", "Down and out", 56f, Color.White);
         title.Bold = true;
         title.Rect.Stretch(20f, 24f, 20f, 200f);
         var hint = UiFactory.CreateText(card.Transform, "Hint", "Enter or click to try again", 30f, Soft);

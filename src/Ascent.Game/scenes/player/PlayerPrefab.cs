@@ -72,6 +72,7 @@ public static class PlayerPrefab
             var animator = player.AddComponent<Animator>();
             animator.Controller = animation;
             Mannequin.Dress(animator.Skeleton, Body, Accent);
+            RagdollRig.Build(animator, GameLayers.Player);
 
             // Component order is ability priority order among equals; the priorities say the rest.
             scheduler = player.AddComponent<AbilityScheduler>();
@@ -86,7 +87,8 @@ public static class PlayerPrefab
             player.AddComponent<PauseKey>();
             player.AddComponent<PlayerTrace>();
 
-            pivot.AddComponent(new CameraTargetFollow { updateMode = UpdateMode.AfterFrame });
+            var follow = pivot.AddComponent(new CameraTargetFollow { updateMode = UpdateMode.AfterFrame });
+            player.AddComponent(new DeathCamera { Pivot = follow });
             cameraObject.AddComponent(new CameraFollowRig { Target = pivot.Transform, CollisionLayers = GameLayers.WorldMask });
         }
 

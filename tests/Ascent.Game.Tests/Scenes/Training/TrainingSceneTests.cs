@@ -120,7 +120,9 @@ public class TrainingSceneTests
         else
         {
             Assert.False(bed.Animator.Enabled); // the ragdoll has the body
-            Assert.True(bed.Player.GetComponent<Ragdoll>()!.Rigidbodies.All(b => !b.IsKinematic));
+            var bones = bed.Player.GetComponent<Ragdoll>()!.Rigidbodies;
+            Assert.NotEmpty(bones);
+            Assert.All(bones, b => Assert.False(b.IsKinematic));
             Assert.True(restartCard.ActiveSelf);
         }
     }
