@@ -123,6 +123,9 @@ public class TrainingSceneTests
             var bones = bed.Player.GetComponent<Ragdoll>()!.Rigidbodies;
             Assert.NotEmpty(bones);
             Assert.All(bones, b => Assert.False(b.IsKinematic));
+            // The camera stays on the body, wherever it tumbled to.
+            var hips = bed.Animator.GetBoneTransform(Ascent.Engine.Animation.HumanBone.Hips).Position;
+            Assert.True(Vector3.Distance(bed.Object("Camera Target").Position, hips + new Vector3(0f, 1.6f, 0f)) < 0.1f);
             Assert.True(restartCard.ActiveSelf);
         }
     }
