@@ -64,6 +64,10 @@ public sealed partial class Animator : Component
     /// <summary>The state the layer is in; during a fade, the one fading out.</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex = 0) => _layer?.Current.Info ?? default;
 
+    /// <summary>Full name of the state the layer is in ("Air.Jump"); null without a controller.</summary>
+    public string? GetCurrentStateName(int layerIndex = 0) =>
+        _controller?.Find(GetCurrentAnimatorStateInfo(layerIndex).FullPathHash)?.Name;
+
     /// <summary>The state fading in; default when not in a transition.</summary>
     public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex = 0) =>
         _layer is { InTransition: true } ? _layer.Next.Info : default;

@@ -29,6 +29,7 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
     private float _timeoutToResetVars;
     private CharacterController _controller = null!;
     private readonly RaycastHit[] _slopeHits = new RaycastHit[16];
+    private Transform? _standingOn;
     private Transform? _carrier;
     private Vector3 _carrierPosition;
 
@@ -71,7 +72,7 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
     // anything the shift pushed it into.
     private void RideCarrier()
     {
-        var carrier = _controller.Enabled ? GetGroundCollider()?.Transform : null;
+        var carrier = _controller.Enabled ? _standingOn : null;
         if (carrier is not null && carrier == _carrier)
             Transform.Position += carrier.Position - _carrierPosition;
         _carrier = carrier;
@@ -94,9 +95,11 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
     {
         var position = Transform.Position;
         var sphere = new Vector3(position.X, position.Y - GroundedOffset, position.Z);
-        Grounded = World.Physics.CheckSphere(sphere, _controller.Radius, GroundLayers);
+        Grounded = World.Physics.OverlapSphere(sphere, _controller.Radius, _groundHits, GroundLayers) > 0;
         if (Grounded || _controller.IsGrounded)
             Depenetrate();
+        // What the feet stand on, for the next frame's carry: the same query tells both.
+        _standingOn = Grounded ? _groundHits[0].Transform : null;
     }
 
     // Slides the character off a face too steep to stand on when nothing walkable is under it.

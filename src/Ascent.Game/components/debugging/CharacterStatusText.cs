@@ -15,10 +15,10 @@ public static class CharacterStatusText
             return "";
         var ability = scheduler.CurrentAbility?.GetType().Name ?? "none";
         var animator = scheduler.GetComponent<Animator>();
-        if (animator?.Controller is not { } controller)
+        if (animator?.Controller is null)
             return $"ability {ability}";
         var info = animator.GetCurrentAnimatorStateInfo(0);
-        var state = controller.Find(info.FullPathHash)?.Name ?? "?";
+        var state = animator.GetCurrentStateName() ?? "?";
         var fading = animator.IsInTransition(0) ? " (fading)" : "";
         return $"ability {ability}\nanimator {state} {info.NormalizedTime:0.00}{fading}";
     }

@@ -28,14 +28,7 @@ public sealed class PlayerTrace : Component, ITraceSource
         sample.Grounded = _mover?.IsGrounded();
         // Type names are cached by the runtime, so this does not allocate per frame.
         sample.Ability = _scheduler?.CurrentAbility?.GetType().Name;
-        sample.State = CurrentStateName();
+        sample.State = _animator?.GetCurrentStateName();
         sample.Health = _health?.CurrentHP;
-    }
-
-    private string? CurrentStateName()
-    {
-        if (_animator?.Controller is not { } controller)
-            return null;
-        return controller.Find(_animator.GetCurrentAnimatorStateInfo(0).FullPathHash)?.Name;
     }
 }

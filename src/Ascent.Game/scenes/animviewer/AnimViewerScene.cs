@@ -18,7 +18,6 @@ public sealed class AnimViewerScene : ISceneBuilder
     public const string Name = "anim-viewer";
 
     private static readonly Color Floor = new(0.62f, 0.66f, 0.70f);
-    private static readonly Color Card = new(0.08f, 0.10f, 0.16f, 0.78f);
 
     public void Build(World world, object? prepared)
     {
@@ -38,13 +37,13 @@ public sealed class AnimViewerScene : ISceneBuilder
         Mannequin.Dress(animator.Skeleton, new Color(0.86f, 0.84f, 0.80f), new Color(0.93f, 0.45f, 0.30f));
 
         var canvas = UiFactory.CreateCanvas(world, "Viewer HUD");
-        var card = UiFactory.CreateImage(canvas.Transform, "Card", Card, cornerRadius: 24f);
+        var card = UiFactory.CreateImage(canvas.Transform, "Card", HudStyle.Card, cornerRadius: 24f);
         card.Rect.Place(UiAnchor.TopLeft, new Vector2(36f, 36f), new Vector2(640f, 190f));
         var stateText = UiFactory.CreateText(card.Transform, "State", "", 46f, Color.White);
         stateText.Bold = true;
         stateText.Align = TextAlign.Left;
         stateText.Rect.Stretch(30f, 14f, 30f, 110f);
-        var timeText = UiFactory.CreateText(card.Transform, "Time", "", 34f, new Color(0.85f, 0.88f, 0.95f));
+        var timeText = UiFactory.CreateText(card.Transform, "Time", "", 34f, HudStyle.SoftText);
         timeText.Align = TextAlign.Left;
         timeText.Rect.Stretch(30f, 84f, 30f, 60f);
         var hint = UiFactory.CreateText(card.Transform, "Hint", "Left / right: previous / next state", 26f, new Color(0.7f, 0.74f, 0.8f));

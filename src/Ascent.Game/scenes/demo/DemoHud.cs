@@ -21,7 +21,7 @@ internal static class DemoHud
         title.Bold = true;
         title.Rect.Stretch(36f, 18f, 36f, 80f);
         title.Align = TextAlign.Left;
-        var hint = UiFactory.CreateText(card.Transform, "Hint", "Move with WASD or the left stick", 34f, new Color(0.85f, 0.88f, 0.95f));
+        var hint = UiFactory.CreateText(card.Transform, "Hint", "Move with WASD or the left stick", 34f, HudStyle.SoftText);
         hint.Rect.Stretch(36f, 92f, 36f, 18f);
         hint.Align = TextAlign.Left;
 

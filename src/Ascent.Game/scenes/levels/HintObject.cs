@@ -9,8 +9,6 @@ namespace Ascent.Game.Scenes.Levels;
 /// <summary><c>hint</c>: a trigger box that shows a card with <c>text</c> at the top of the screen while the player stands in it.</summary>
 public sealed class HintObject : LevelObject
 {
-    private static readonly Color CardColor = new(0.08f, 0.10f, 0.16f, 0.78f);
-
     public Vector3 Position { get; private init; }
 
     public Vector3 Size { get; private init; }
@@ -26,7 +24,7 @@ public sealed class HintObject : LevelObject
 
     public override GameObject Build(LevelBuilder level)
     {
-        var card = UiFactory.CreateImage(level.HintCanvas.Transform, Name + " Card", CardColor, cornerRadius: 28f);
+        var card = UiFactory.CreateImage(level.HintCanvas.Transform, Name + " Card", HudStyle.Card, cornerRadius: 28f);
         card.Rect.Place(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(960f, 120f));
         var label = UiFactory.CreateText(card.Transform, "Text", Text, 40f, Color.White);
         label.Rect.Stretch(32f, 12f, 32f, 12f);

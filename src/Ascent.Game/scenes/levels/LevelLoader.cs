@@ -15,9 +15,6 @@ public static class LevelLoader
           "objects": [ { "type": "box", "name": "Ground", "position": [0, -0.5, 0], "size": [200, 1, 200], "color": "#73AD6B" } ] }
         """;
 
-    /// <summary>Where the game's level files are copied next to the executable.</summary>
-    public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content", "levels");
-
     /// <summary>
     /// Builds the level at <paramref name="path"/>; a missing or bad file is logged as one line and replaced by
     /// <see cref="BuildFallback"/>, so the game stays usable. Nothing of a bad file is built.

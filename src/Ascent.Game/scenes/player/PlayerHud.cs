@@ -9,13 +9,11 @@ namespace Ascent.Game.Scenes.Player;
 /// <summary>The player's screen furniture: the health bar, the pause menu and the card offered after death.</summary>
 public static class PlayerHud
 {
-    private static readonly Color Card = new(0.08f, 0.10f, 0.16f, 0.78f);
     private static readonly Color Shade = new(0.02f, 0.03f, 0.06f, 0.55f);
     private static readonly Color Track = new(0.22f, 0.08f, 0.08f, 0.9f);
     private static readonly Color Fill = new(0.36f, 0.86f, 0.42f);
     private static readonly Color Accent = new(0.96f, 0.55f, 0.26f);
     private static readonly Color Calm = new(0.30f, 0.42f, 0.62f);
-    private static readonly Color Soft = new(0.85f, 0.88f, 0.95f);
 
     public static void Build(World world, PlayerRig rig)
     {
@@ -27,9 +25,9 @@ public static class PlayerHud
 
     private static void BuildHealthBar(Canvas canvas, Health health)
     {
-        var card = UiFactory.CreateImage(canvas.Transform, "Health Card", Card, cornerRadius: 22f);
+        var card = UiFactory.CreateImage(canvas.Transform, "Health Card", HudStyle.Card, cornerRadius: 22f);
         card.Rect.Place(UiAnchor.TopLeft, new Vector2(36f, 36f), new Vector2(420f, 96f));
-        var label = UiFactory.CreateText(card.Transform, "Label", "Health", 30f, Soft);
+        var label = UiFactory.CreateText(card.Transform, "Label", "Health", 30f, HudStyle.SoftText);
         label.Align = TextAlign.Left;
         label.Rect.Stretch(26f, 10f, 26f, 52f);
         var track = UiFactory.CreateImage(card.Transform, "Track", Track, cornerRadius: 10f);
@@ -45,7 +43,7 @@ public static class PlayerHud
     {
         var shade = UiFactory.CreateImage(canvas.Transform, "Pause Menu", Shade);
         shade.Rect.Stretch();
-        var card = UiFactory.CreateImage(shade.Transform, "Card", Card, cornerRadius: 30f);
+        var card = UiFactory.CreateImage(shade.Transform, "Card", HudStyle.Card, cornerRadius: 30f);
         card.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(520f, 520f));
         var title = UiFactory.CreateText(card.Transform, "Title", "Paused", 60f, Color.White);
         title.Bold = true;
@@ -62,13 +60,13 @@ public static class PlayerHud
 
     private static void BuildRestartCard(Canvas canvas, Health health)
     {
-        var card = UiFactory.CreateImage(canvas.Transform, "Restart Card", Card, cornerRadius: 30f);
+        var card = UiFactory.CreateImage(canvas.Transform, "Restart Card", HudStyle.Card, cornerRadius: 30f);
         // Up in the sky, under the hint cards: the body lies below the middle of the view.
         card.Rect.Place(UiAnchor.Top, new Vector2(0f, 190f), new Vector2(640f, 300f));
         var title = UiFactory.CreateText(card.Transform, "Title", "Down and out", 56f, Color.White);
         title.Bold = true;
         title.Rect.Stretch(20f, 24f, 20f, 200f);
-        var hint = UiFactory.CreateText(card.Transform, "Hint", "Enter or click to try again", 30f, Soft);
+        var hint = UiFactory.CreateText(card.Transform, "Hint", "Enter or click to try again", 30f, HudStyle.SoftText);
         hint.Rect.Stretch(20f, 96f, 20f, 150f);
         var restart = AddButton(card, "Restart", "Try again", Accent, 80f);
 

@@ -13,15 +13,8 @@ using Ascent.Game.Game;
 
 namespace Ascent.Game.Scenes.Player;
 
-/// <summary>What a scene gets back from <see cref="PlayerPrefab.Spawn"/>.</summary>
-public sealed record PlayerRig(
-    GameObject Player,
-    Camera Camera,
-    Transform CameraTarget,
-    AbilityScheduler Scheduler,
-    Health Health,
-    CSPlayerController Controller,
-    PauseComponent Pause);
+/// <summary>What a scene gets back from <see cref="PlayerPrefab.Spawn"/>: the player and the parts its HUD shows.</summary>
+public sealed record PlayerRig(GameObject Player, Health Health, PauseComponent Pause);
 
 /// <summary>
 /// Assembles the playable character: capsule, dressed mannequin with its ragdoll rig, abilities in priority order,
@@ -35,6 +28,7 @@ public static class PlayerPrefab
     private const float CapsuleHeight = 2f;
     private const float CapsuleRadius = 0.28f;
     private static readonly Vector3 PivotOffset = new(0f, 1.6f, 0f);
+    private const float CameraDistance = 4f;
 
     // Degrees the camera looks down past the orbit's pitch, so the ground ahead shows over the character's head.
     private const float CameraTilt = 10f;
@@ -49,8 +43,8 @@ public static class PlayerPrefab
 
         // The camera exists first: abilities look it up when they are created.
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.Transform.SetPositionAndRotation(feet + PivotOffset - Vector3.Transform(Vector3.UnitZ, facing) * 4f, facing);
-        var camera = cameraObject.AddComponent<Camera>();
+        cameraObject.Transform.SetPositionAndRotation(feet + PivotOffset - Vector3.Transform(Vector3.UnitZ, facing) * CameraDistance, facing);
+        cameraObject.AddComponent<Camera>();
 
         var player = world.CreateObject(Name);
         player.Tag = Tag;
@@ -59,9 +53,7 @@ public static class PlayerPrefab
         var pivot = world.CreateObject("Camera Target", player.Transform);
         pivot.Transform.LocalPosition = PivotOffset;
 
-        AbilityScheduler scheduler;
         Health health;
-        CSPlayerController controller;
         PauseComponent pause;
         using (world.DeferCreation())
         {
@@ -75,13 +67,13 @@ public static class PlayerPrefab
             RagdollRig.Build(animator, GameLayers.Player);
 
             // Component order is ability priority order among equals; the priorities say the rest.
-            scheduler = player.AddComponent<AbilityScheduler>();
+            player.AddComponent<AbilityScheduler>();
             player.AddComponent(new Locomotion { abilityPriority = 0 });
             player.AddComponent(new Strafe { abilityPriority = 1 });
             player.AddComponent(new AirControlAbility { abilityPriority = 2 });
             health = player.AddComponent<Health>();
             player.AddComponent<Ragdoll>();
-            controller = player.AddComponent(new CSPlayerController { CameraFollowTarget = pivot.Transform, CameraAngleOverride = CameraTilt });
+            player.AddComponent(new CSPlayerController { CameraFollowTarget = pivot.Transform, CameraAngleOverride = CameraTilt });
             player.AddComponent(new Mover { GroundLayers = GameLayers.WorldMask });
             pause = player.AddComponent<PauseComponent>();
             player.AddComponent<PauseKey>();
@@ -89,9 +81,12 @@ public static class PlayerPrefab
 
             var follow = pivot.AddComponent(new CameraTargetFollow { updateMode = UpdateMode.AfterFrame });
             player.AddComponent(new DeathCamera { Pivot = follow });
-            cameraObject.AddComponent(new CameraFollowRig { Target = pivot.Transform, CollisionLayers = GameLayers.WorldMask });
+            cameraObject.AddComponent(new CameraFollowRig
+            {
+                Target = pivot.Transform, Distance = CameraDistance, CollisionLayers = GameLayers.WorldMask,
+            });
         }
 
-        return new PlayerRig(player, camera, pivot.Transform, scheduler, health, controller, pause);
+        return new PlayerRig(player, health, pause);
     }
 }

@@ -2,12 +2,10 @@ using System.Numerics;
 using Ascent.Engine;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
-using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Input;
 using Ascent.Engine.Runtime;
 using Ascent.Game.Abilities;
 using Ascent.Game.Components;
-using Ascent.Game.Scenes;
 using Ascent.Game.Scenes.Training;
 
 namespace Ascent.Game.Tests.Scenes.Training;
@@ -15,20 +13,15 @@ namespace Ascent.Game.Tests.Scenes.Training;
 /// <summary>The training scene in a headless world, with the player and a hand-held input source.</summary>
 internal sealed class TrainingBed : IDisposable
 {
-    public const double Frame = 1.0 / 60.0;
+    public const double Frame = GameWorld.Frame;
 
-    public readonly MemoryLogSink Log = new();
     public readonly World World;
     public readonly ManualInputSource Input = new();
 
     public TrainingBed(string? script = null)
     {
-        World = new World(new WorldOptions { Log = new Log(Log) }) { RethrowExceptions = true };
-        GameScenes.Register(World.Scenes);
+        World = GameWorld.Start(TrainingScene.Name, script);
         World.Input.AddSource(Input);
-        if (script is not null)
-            World.Input.AddSource(ScriptedInput.Parse(script));
-        World.Scenes.Load(TrainingScene.Name);
         World.Tick(Frame);
     }
 
@@ -58,12 +51,7 @@ internal sealed class TrainingBed : IDisposable
         Run(0.2);
     }
 
-    public void Run(double seconds)
-    {
-        var frames = (int)Math.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-            World.Tick(Frame);
-    }
+    public void Run(double seconds) => World.RunSeconds(seconds);
 
     /// <summary>Runs until the condition holds or the time is up; true if it held.</summary>
     public bool RunUntil(Func<bool> done, double maxSeconds)
