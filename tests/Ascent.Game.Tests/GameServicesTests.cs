@@ -6,7 +6,6 @@ using Ascent.Platform.Settings;
 
 namespace Ascent.Game.Tests;
 
-[Collection(SingletonCollection.Name)]
 public sealed class GameServicesTests
 {
     [Fact]

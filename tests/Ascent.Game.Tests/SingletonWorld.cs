@@ -3,16 +3,9 @@ using Ascent.Engine.Runtime;
 
 namespace Ascent.Game.Tests;
 
-/// <summary>Tests of components with static instances run one at a time in this collection.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SingletonCollection
-{
-    public const string Name = "Game singletons";
-}
-
 /// <summary>
 /// A headless world in its own temporary data directory. Disposing destroys every object first,
-/// so static instances clear themselves before the next test.
+/// so their destroy handlers run under the test.
 /// </summary>
 internal sealed class SingletonWorld : IDisposable
 {

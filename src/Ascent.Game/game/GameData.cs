@@ -1,61 +1,66 @@
+using Ascent.Engine.Runtime;
 using Ascent.Engine.Storage;
 
 namespace Ascent.Game.Game;
 
-/// <summary>A coin and gem ledger under keys of its own; only the reward box writes it.</summary>
+/// <summary>
+/// A coin and gem ledger under keys of its own; only the reward box writes it.
+/// Each world keeps its own; these accessors answer for <see cref="World.Current"/>.
+/// </summary>
 public static class GameData
 {
-    private static PreferenceStore? _store;
-    private static bool _loaded;
-    private static int _coins;
-    private static int _gems;
-
-    /// <summary>Points the ledger at the running game's store; it loads from there on first use.</summary>
+    /// <summary>Points the current world's ledger at the running game's store; it loads from there on first use.</summary>
     public static void Attach(PreferenceStore store)
     {
-        _store = store;
-        _loaded = false;
+        var ledger = Ledger;
+        ledger.Store = store;
+        ledger.Loaded = false;
     }
 
     public static int Coins
     {
-        get
-        {
-            Load();
-            return _coins;
-        }
+        get => Load().Coins;
         set
         {
-            Load();
-            _coins = value;
-            Store.SetInt(PrefKeys.TotalCoins, value);
+            var ledger = Load();
+            ledger.Coins = value;
+            ledger.Store!.SetInt(PrefKeys.TotalCoins, value);
         }
     }
 
     public static int Gems
     {
-        get
-        {
-            Load();
-            return _gems;
-        }
+        get => Load().Gems;
         set
         {
-            Load();
-            _gems = value;
-            Store.SetInt(PrefKeys.Gems, value);
+            var ledger = Load();
+            ledger.Gems = value;
+            ledger.Store!.SetInt(PrefKeys.Gems, value);
         }
     }
 
-    private static PreferenceStore Store =>
-        _store ?? throw new InvalidOperationException("GameData is used before the game attached its preference store.");
+    private static LedgerState Ledger =>
+        World.Current?.Services.GetOrAdd<LedgerState>()
+        ?? throw new InvalidOperationException("GameData is used with no world current on this thread.");
 
-    private static void Load()
+    private static LedgerState Load()
     {
-        if (_loaded)
-            return;
-        _coins = Store.GetInt(PrefKeys.TotalCoins, 0);
-        _gems = Store.GetInt(PrefKeys.Gems, 0);
-        _loaded = true;
+        var ledger = Ledger;
+        if (ledger.Loaded)
+            return ledger;
+        var store = ledger.Store
+                    ?? throw new InvalidOperationException("GameData is used before the game attached its preference store.");
+        ledger.Coins = store.GetInt(PrefKeys.TotalCoins, 0);
+        ledger.Gems = store.GetInt(PrefKeys.Gems, 0);
+        ledger.Loaded = true;
+        return ledger;
+    }
+
+    private sealed class LedgerState
+    {
+        public PreferenceStore? Store;
+        public bool Loaded;
+        public int Coins;
+        public int Gems;
     }
 }

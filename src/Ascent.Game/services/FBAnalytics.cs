@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Ascent.Engine.Core;
+using Ascent.Engine.Runtime;
 using Ascent.Platform;
 using Ascent.Platform.Messaging;
 
@@ -8,23 +9,18 @@ namespace Ascent.Game.Services;
 /// <summary>Checks the service dependencies, listens to push messaging and writes sanitised ad-impression names to the log.</summary>
 public sealed partial class FBAnalytics : Component
 {
-    /// <summary>The first analytics component created; later ones do not replace it.</summary>
-    public static FBAnalytics? Instance { get; private set; }
+    /// <summary>The current world's first analytics component; later ones do not replace it.</summary>
+    public static FBAnalytics? Instance => World.Current?.Services.Get<FBAnalytics>();
 
     protected override void OnCreate()
     {
-        // An instance left behind by an earlier world in the same process does not count.
-        if (Instance is null || Instance.IsDestroyed || Instance.GameObject.World != World)
-            Instance = this;
+        if (World.Services.Get<FBAnalytics>() is not { IsDestroyed: false })
+            World.Services.Set(this);
     }
 
     protected override void OnStart() => InitCrashlytics();
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
+    protected override void OnDestroy() => World.Services.Remove(this);
 
     /// <summary>Writes the sanitised <paramref name="str"/> to the log; sends nothing to analytics.</summary>
     public void LogScreen(string str) => World.Log.Info(Filter(str));

@@ -3,7 +3,6 @@ using Ascent.Game.Ads;
 
 namespace Ascent.Game.Tests.Ads;
 
-[Collection(SingletonCollection.Name)]
 public sealed class OrderWalkTests : IDisposable
 {
     private readonly AdsBed _bed = new(null);
@@ -141,7 +140,6 @@ public sealed class OrderWalkTests : IDisposable
     }
 }
 
-[Collection(SingletonCollection.Name)]
 public sealed class AbsentNetworksTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Ascent.Platform.Tasks;
 
 namespace Ascent.Game.Tests.Ads;
 
-[Collection(SingletonCollection.Name)]
 public sealed class RemoteDecisionTests
 {
     [Fact]

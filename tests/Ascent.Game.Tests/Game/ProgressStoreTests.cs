@@ -3,7 +3,6 @@ using Ascent.Game.Game;
 
 namespace Ascent.Game.Tests.Game;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ProgressStoreTests : IDisposable
 {
     private readonly SingletonWorld _game = new();
@@ -113,7 +112,6 @@ public sealed class ProgressStoreTests : IDisposable
     }
 }
 
-[Collection(SingletonCollection.Name)]
 public sealed class BankAcrossWorldsTests
 {
     [Fact]

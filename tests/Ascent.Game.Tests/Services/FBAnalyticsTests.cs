@@ -31,7 +31,6 @@ public sealed class AnalyticsNameFilterTests
     public void Every_screen_name_of_the_catalogue_passes_unchanged(string name) => Assert.Equal(name, FBAnalytics.Filter(name));
 }
 
-[Collection(SingletonCollection.Name)]
 public sealed class FBAnalyticsTests
 {
     private static (SingletonWorld Game, PlatformServices Services, FBAnalytics Analytics) Start(bool dependenciesFail)
