@@ -49,7 +49,9 @@ public sealed class AnimationLibrary
         var controllerPath = Path.Combine(directory, ControllerFileName);
         try
         {
+#pragma warning disable RS0030 // Read failures are reported below.
             library.Controller = ControllerLoader.Parse(File.ReadAllText(controllerPath), ControllerFileName, library._clips);
+#pragma warning restore RS0030
         }
         catch (ContentFormatException e)
         {

@@ -51,7 +51,9 @@ public sealed partial class FBAnalytics : Component
         // May finish on a worker: it only subscribes and logs.
         services.Dependencies.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
+#pragma warning disable RS0030 // A continuation: the task has finished, so Result does not block.
             var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+#pragma warning restore RS0030
             if (status == DependencyStatus.Available)
             {
                 messaging.TokenReceived += OnTokenReceived;
