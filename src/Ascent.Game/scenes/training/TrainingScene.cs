@@ -18,7 +18,7 @@ public sealed class TrainingScene : ISceneBuilder
     public void Build(World world, object? prepared)
     {
         var level = LevelLoader.LoadOrFallback(world, ContentPaths.Level(LevelFile));
-        var animation = AnimationLibrary.Load(ContentPaths.Animation, world.Log);
+        var animation = AnimationLibraryCache.For(world, ContentPaths.Animation);
         var rig = PlayerPrefab.Spawn(world, level.SpawnPosition, level.SpawnYaw, animation.Controller);
         PlayerHud.Build(world, rig);
     }
