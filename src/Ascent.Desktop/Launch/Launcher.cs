@@ -11,6 +11,7 @@ using Ascent.Engine.Input;
 using Ascent.Engine.Runtime;
 using Ascent.Game;
 using Ascent.Game.Components.Debugging;
+using Ascent.Game.Game;
 using Ascent.Game.Scenes;
 using Ascent.Platform.Settings;
 
@@ -43,7 +44,7 @@ public static class Launcher
         {
             try
             {
-                script = ScriptedInput.Load(options.InputFile);
+                script = ScriptedInput.Load(options.InputFile, GameControls.Names);
             }
             catch (ScriptedInputException e)
             {

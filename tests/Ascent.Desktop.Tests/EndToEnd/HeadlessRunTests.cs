@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ascent.Desktop.Launch;
+using Ascent.Game.Game;
 
 namespace Ascent.Desktop.Tests.EndToEnd;
 
@@ -117,6 +118,23 @@ public class HeadlessRunTests
 
         Assert.Equal(2, code);
         Assert.Contains(expected, errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("line 2: unknown control 'jump' (did you mean 'Jump'?)", "0 Horizontal 1\n1 jump press\n")]
+    [InlineData("line 1: unknown control 'Horizonal'", "0 Horizonal 1\n")]
+    [InlineData("line 3: 'Stats' is a button", "# shots\n0 Stats press\n0.5 Stats 1\n")]
+    public void An_input_file_naming_a_control_the_game_does_not_have_is_refused_with_the_valid_names(string expected, string script)
+    {
+        using var temp = new TempDirectory();
+        File.WriteAllText(temp.File("typo.txt"), script);
+
+        var (code, errors) = Launch("--headless", "--scene", "demo", "--input", temp.File("typo.txt"), "--data-dir", temp.File("data"));
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, errors, StringComparison.Ordinal);
+        if (expected.Contains("unknown", StringComparison.Ordinal))
+            Assert.Contains(GameControls.Names.ToString(), errors, StringComparison.Ordinal);
     }
 
     [Theory]
