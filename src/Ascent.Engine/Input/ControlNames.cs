@@ -26,22 +26,8 @@ public sealed class ControlNames
     public bool IsButton(string name) => _buttons.Contains(name);
 
     /// <summary>A known name that differs from <paramref name="name"/> only in case, or null.</summary>
-    public string? SameButForCase(string name)
-    {
-        foreach (var known in Axes)
-        {
-            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase))
-                return known;
-        }
-
-        foreach (var known in Buttons)
-        {
-            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase))
-                return known;
-        }
-
-        return null;
-    }
+    public string? SameButForCase(string name) =>
+        Axes.Concat(Buttons).FirstOrDefault(known => string.Equals(known, name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>"axes: A, B; buttons: C, D", for messages.</summary>
     public override string ToString() => $"axes: {string.Join(", ", Axes)}; buttons: {string.Join(", ", Buttons)}";
