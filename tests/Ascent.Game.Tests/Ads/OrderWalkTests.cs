@@ -175,10 +175,10 @@ public sealed class OrderTestComponentTests
         test.MaxAdLoaded = true;
 
         input.SetButton(GameControls.OrderTest, true);
-        world.Tick(GameWorld.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.False(sink.Contains("Trying to show Max ad"));
         input.SetButton(GameControls.OrderTest, false);
-        world.Tick(GameWorld.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.True(sink.Contains("Trying to show Max ad"));
     }
 

@@ -25,7 +25,6 @@ public enum MoverKind
 /// <summary>A tiny level of boxes in a headless world, and a character with a mover standing on it.</summary>
 internal sealed class CharacterLevel : IDisposable
 {
-    public const double Frame = 1.0 / 60.0;
     public const int CharacterLayer = 8;
 
     public readonly World World = new() { RethrowExceptions = true };
@@ -111,21 +110,17 @@ internal sealed class CharacterLevel : IDisposable
     public void Steer(Vector2 input, float speed) =>
         Driver.EachFrame = () => Mover.Move(input, speed, Quaternion.Identity);
 
-    public void Tick() => World.Tick(Frame);
+    public void Tick() => World.Tick(TestWorld.Frame);
 
-    public void Run(double seconds)
-    {
-        for (var i = 0; i < (int)Math.Round(seconds / Frame); i++)
-            World.Tick(Frame);
-    }
+    public void Run(double seconds) => World.RunSeconds(seconds);
 
     /// <summary>Runs until <paramref name="done"/> holds or the time is up; returns the highest feet height seen.</summary>
     public float RunUntil(Func<bool> done, double maxSeconds)
     {
         var top = Position.Y;
-        for (var i = 0; i < (int)Math.Round(maxSeconds / Frame) && !done(); i++)
+        for (var i = 0; i < TestWorld.FramesIn(maxSeconds) && !done(); i++)
         {
-            World.Tick(Frame);
+            World.Tick(TestWorld.Frame);
             top = MathF.Max(top, Position.Y);
         }
 

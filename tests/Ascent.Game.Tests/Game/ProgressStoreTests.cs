@@ -5,7 +5,7 @@ namespace Ascent.Game.Tests.Game;
 
 public sealed class ProgressStoreTests : IDisposable
 {
-    private readonly SingletonWorld _game = new();
+    private readonly IsolatedWorld _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -122,7 +122,7 @@ public sealed class BankAcrossWorldsTests
         var old = earlier.CreateObject("Bank").AddComponent<StoreScriptHandler>();
         Assert.Same(old, StoreScriptHandler.storeScript);
 
-        using var game = new SingletonWorld();
+        using var game = new IsolatedWorld();
         var bank = game.World.CreateObject("Bank").AddComponent<StoreScriptHandler>();
         game.Frames(1);
         Assert.Same(bank, StoreScriptHandler.storeScript);

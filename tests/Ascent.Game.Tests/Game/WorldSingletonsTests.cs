@@ -24,7 +24,7 @@ public sealed class WorldSingletonsTests
         {
             try
             {
-                using var game = new SingletonWorld();
+                using var game = new IsolatedWorld();
                 Step();
                 var bank = new StoreScriptHandler { costOfProduct = [price] };
                 game.World.CreateObject("Bank").AddComponent(bank);

@@ -27,7 +27,7 @@ public sealed class AnimationContentTests
         foreach (var scene in new[] { TrainingScene.Name, TrainingScene.Name, AnimViewerScene.Name, TrainingScene.Name })
         {
             world.Scenes.Load(scene);
-            world.Tick(GameWorld.Frame);
+            world.Tick(TestWorld.Frame);
         }
 
         Assert.Contains(AnimationLibrary.ControllerFileName, reads.Keys);

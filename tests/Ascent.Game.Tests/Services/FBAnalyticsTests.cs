@@ -33,9 +33,9 @@ public sealed class AnalyticsNameFilterTests
 
 public sealed class FBAnalyticsTests
 {
-    private static (SingletonWorld Game, PlatformServices Services, FBAnalytics Analytics) Start(bool dependenciesFail)
+    private static (IsolatedWorld Game, PlatformServices Services, FBAnalytics Analytics) Start(bool dependenciesFail)
     {
-        var game = new SingletonWorld();
+        var game = new IsolatedWorld();
         var services = PlatformServices.Install(game.World, new PlatformSettings { RemoteConfigUrl = "", ForceDependencyFailure = dependenciesFail });
         var analytics = game.World.CreateObject("Analytics").AddComponent<FBAnalytics>();
         return (game, services, analytics);
