@@ -32,7 +32,10 @@ public sealed class RemoteConfigService
         _active = LoadCache();
     }
 
-    /// <summary>Status of the last fetch (Pending before the first one ends) and the time of the last successful one.</summary>
+    /// <summary>
+    /// Status of the most recent fetch (Pending while one runs) and the time of the last successful one. Another
+    /// fetch may start before a caller reads it: a fetch's own outcome is the result of its task.
+    /// </summary>
     public ConfigInfo Info { get; private set; } = new(LastFetchStatus.Pending, DateTime.MinValue);
 
     /// <summary>Registers in-app defaults, used for keys with no active value. They apply at once; the task completes on the main thread.</summary>
@@ -48,17 +51,19 @@ public sealed class RemoteConfigService
 
     /// <summary>
     /// Fetches from the server unless the last successful fetch is younger than <paramref name="cacheExpiration"/>.
-    /// The task completes on the main thread; its error, if any, is also reflected in <see cref="Info"/>.
+    /// The task completes on the main thread with this fetch's status and fetch time as its result (and an error
+    /// if it failed); <see cref="Info"/> follows the most recent fetch.
     /// </summary>
-    public ServiceTask FetchAsync(TimeSpan cacheExpiration)
+    public ServiceTask<ConfigInfo> FetchAsync(TimeSpan cacheExpiration)
     {
-        var task = new ServiceTask(_mainThread, _log);
+        var task = new ServiceTask<ConfigInfo>(_mainThread, _log);
         if (_lastSuccess != DateTime.MinValue && DateTime.UtcNow - _lastSuccess < cacheExpiration)
         {
             // Like a throttled real fetch: success, with the values already fetched.
-            Info = Info with { LastFetchStatus = LastFetchStatus.Success };
+            Info = new ConfigInfo(LastFetchStatus.Success, _lastSuccess);
             _log.Info("RemoteConfig: fetch answered from the cache.");
-            _mainThread.Post(() => task.Complete());
+            var answer = Info;
+            _mainThread.Post(() => task.Complete(answer));
             return task;
         }
 
@@ -96,7 +101,7 @@ public sealed class RemoteConfigService
             : _defaults.TryGetValue(key, out var fallback) ? fallback
             : "");
 
-    private void OnFetched(WebRequest request, ServiceTask task)
+    private void OnFetched(WebRequest request, ServiceTask<ConfigInfo> task)
     {
         if (!request.Succeeded)
         {
@@ -112,14 +117,14 @@ public sealed class RemoteConfigService
         _lastSuccess = DateTime.UtcNow;
         Info = new ConfigInfo(LastFetchStatus.Success, _lastSuccess);
         _log.Info($"RemoteConfig: fetched {values.Count} values.");
-        task.Complete();
+        task.Complete(Info);
     }
 
-    private void Fail(ServiceTask task, string reason)
+    private void Fail(ServiceTask<ConfigInfo> task, string reason)
     {
-        Info = Info with { LastFetchStatus = LastFetchStatus.Failure };
+        Info = new ConfigInfo(LastFetchStatus.Failure, _lastSuccess);
         _log.Warning($"RemoteConfig: fetch failed: {reason}.");
-        task.Complete(reason);
+        task.Complete(Info, reason);
     }
 
     private Dictionary<string, string> LoadCache()

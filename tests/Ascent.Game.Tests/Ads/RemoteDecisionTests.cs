@@ -124,6 +124,30 @@ public sealed class RemoteDecisionTests
     }
 
     [Theory]
+    [InlineData(nameof(AdsManager))]
+    [InlineData(nameof(remoteConfigScript))]
+    public void A_fetch_started_between_an_answer_and_its_continuation_leaves_the_first_decision_alone(string second)
+    {
+        using var bed = new AdsBed(ServerReply.Ok("""{"game_version":"2.0"}"""));
+        // The answer lands in this frame's drain; its continuation runs in the next one.
+        bed.Game.TickUntil(() => bed.Game.Log.Contains("RemoteConfig: fetched 1 values."));
+        var later = bed.Game.World.CreateObject("Later");
+        if (second == nameof(AdsManager))
+        {
+            var ads = later.AddComponent<AdsManager>();
+            bed.Game.TickUntil(() => ads.isAdsON);
+        }
+        else
+        {
+            var check = later.AddComponent<remoteConfigScript>();
+            bed.Game.TickUntil(() => check.isAdsON);
+        }
+
+        Assert.True(bed.Ads.isAdsON);
+        Assert.False(bed.Game.Log.Contains("was unsuccessful"));
+    }
+
+    [Theory]
     [InlineData("""{"game_version":"1.0.0"}""", false)]
     [InlineData("""{"game_version":"9"}""", true)]
     [InlineData("""{"adsOrder":"M"}""", true)]
