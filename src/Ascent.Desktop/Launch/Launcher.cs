@@ -77,17 +77,21 @@ public static class Launcher
 
         using (trace)
         {
+            // From here on every way out saves: a fault in the loop, SIGTERM and SIGINT included.
+            using var exit = new GameExit(world);
             if (script is not null)
                 world.Input.AddSource(script);
             log.Info($"Ascent {world.App.Version} starting; data in {dataDirectory}.");
 
             if (options.Headless)
             {
-                world.Scenes.Load(scene);
-                HeadlessRunner.Run(world, options.Frames ?? LaunchOptions.DefaultHeadlessFrames,
-                    options.FixedDelta ?? 1.0 / 60.0, trace, () => world.App.QuitRequested);
-                world.Shutdown();
-                return 0;
+                return exit.Run(() =>
+                {
+                    world.Scenes.Load(scene);
+                    HeadlessRunner.Run(world, options.Frames ?? LaunchOptions.DefaultHeadlessFrames,
+                        options.FixedDelta ?? 1.0 / 60.0, trace, () => world.App.QuitRequested);
+                    return 0;
+                });
             }
 
             using var window = new WindowHost(world, new WindowOptions
@@ -111,9 +115,7 @@ public static class Launcher
                 },
             };
             world.App.UrlOpener = SystemUrlOpener.Open;
-            var code = window.Run();
-            world.Shutdown();
-            return code;
+            return exit.Run(window.Run);
         }
     }
 
