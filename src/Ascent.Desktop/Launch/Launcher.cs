@@ -119,11 +119,11 @@ public static class Launcher
         }
     }
 
-    /// <summary>Sound through the device when there is one; otherwise the world stays silent and says so.</summary>
+    /// <summary>Sound through the device when there is one; otherwise the world stays silent (the device check has said so).</summary>
     private static RaylibAudioBackend? InstallSound(World world, Log log)
     {
         var device = RaylibAudioBackend.TryOpen(log);
-        world.Audio.Backend = device ?? (IAudioBackend)new SilentAudioBackend(log, () => world.Time.RealTimeDouble);
+        world.Audio.Backend = device ?? (IAudioBackend)new SilentAudioBackend(log, () => world.Time.RealTimeDouble, announce: false);
         return device;
     }
 

@@ -74,19 +74,21 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void With_no_remote_configuration_the_game_starts_and_logs_the_failure_path()
+    public void With_no_remote_configuration_the_game_starts_on_the_in_app_defaults()
     {
         using var temp = new TempDirectory();
         var data = temp.File("data");
 
-        // An empty address fails without touching the network, so the failure lands within the run.
+        // An empty address asks nothing of the network, so the decision lands within the run.
         var (code, errors) = Launch("--headless", "--scene", "demo", "--frames", "10", "--data-dir", data,
             "--remote-config=", "--app-version", "3.1");
 
         Assert.True(code == 0, errors);
         var log = File.ReadAllText(System.IO.Path.Combine(data, "ascent.log"));
         Assert.Contains("Ascent 3.1 starting", log, StringComparison.Ordinal);
-        Assert.Contains("FetchComplete was unsuccessful", log, StringComparison.Ordinal);
+        Assert.Contains("remote configuration is off", log, StringComparison.Ordinal);
+        Assert.Contains("Ads Is Loaded", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
         Assert.True(File.Exists(System.IO.Path.Combine(data, "platform-settings.json")));
     }
 
