@@ -142,6 +142,21 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void A_fault_in_the_loop_ends_the_run_with_code_1_and_still_saves_the_preferences()
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+
+        // The trace fills a device that is always full: the write fails partway through the run.
+        var (code, errors) = Launch("--headless", "--scene", "demo", "--frames", "3000", "--trace", "/dev/full", "--data-dir", data);
+
+        Assert.True(code == 1, $"exit code {code}: {errors}");
+        var log = File.ReadAllText(System.IO.Path.Combine(data, "ascent.log"));
+        Assert.Contains("[error] The game stopped on an unexpected error: IOException", log, StringComparison.Ordinal);
+        Assert.True(File.Exists(System.IO.Path.Combine(data, "prefs.json")), "the preferences were not saved");
+    }
+
+    [Fact]
     public void The_same_input_gives_the_same_trace()
     {
         using var temp = new TempDirectory();
