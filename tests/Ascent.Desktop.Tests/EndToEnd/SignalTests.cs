@@ -43,7 +43,8 @@ public sealed class SignalTests
 
     private static void Send(string signal, int pid)
     {
-        using var kill = Process.Start("kill", ["-s", signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        // The shell's own kill, so no process tools need be installed.
+        using var kill = Process.Start("bash", ["-c", $"kill -s {signal} {pid}"]);
         kill.WaitForExit();
         Assert.Equal(0, kill.ExitCode);
     }
