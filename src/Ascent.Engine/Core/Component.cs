@@ -52,6 +52,9 @@ public abstract class Component
 
     internal bool IsLive { get; set; }
 
+    /// <summary>The type's declared <see cref="UpdateOrderAttribute"/>, read once when the component is added.</summary>
+    internal int UpdateOrder { get; set; }
+
     /// <summary>Waiting for the end of a deferred-creation scope before its creation handlers run.</summary>
     internal bool IsCreationDeferred { get; set; }
 
