@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
+using Ascent.Game.Components;
 
 namespace Ascent.Game.Abilities;
 
@@ -21,6 +22,7 @@ public abstract class AbstractAbility : Component
 
     protected Animator? _animator;
     protected CharacterActions _action = new();
+    private IMover? _mover;
 
     /// <summary>Raised after an accepted stop.</summary>
     public event Action<AbstractAbility>? abilityStopped;
@@ -38,6 +40,10 @@ public abstract class AbstractAbility : Component
 
     /// <summary>Game time of the last accepted stop.</summary>
     public float StopTime { get; private set; }
+
+    /// <summary>The character's mover, looked up on first use: it may have been added after the ability.</summary>
+    protected IMover CharacterMover =>
+        _mover ??= GetComponent<IMover>() ?? throw new InvalidOperationException($"{this} needs a mover on the same object.");
 
     protected override void OnStart() => _animator = GetComponent<Animator>();
 

@@ -11,6 +11,7 @@ namespace Ascent.Game.Components;
 /// What both movers share: the tuning and state of the locomotion step, the root-motion switch, the camera-relative
 /// helpers and the animator's locomotion parameters. The movers differ in how they move and test the ground.
 /// </summary>
+[UpdateOrder(FrameOrder.Movers)]
 public abstract class MoverBase : Component
 {
     /// <summary>Smoothing time of turning towards the movement direction, 0–0.3 s.</summary>
