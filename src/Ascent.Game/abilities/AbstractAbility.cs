@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Game.Components;
@@ -44,6 +45,9 @@ public abstract class AbstractAbility : Component
     /// <summary>The character's mover, looked up on first use: it may have been added after the ability.</summary>
     protected IMover CharacterMover =>
         _mover ??= GetComponent<IMover>() ?? throw new InvalidOperationException($"{this} needs a mover on the same object.");
+
+    /// <summary>The world's main camera's rotation now (identity without one): the frame the player's input means.</summary>
+    protected Quaternion MainCameraRotation => World.MainCamera?.Transform.Rotation ?? Quaternion.Identity;
 
     protected override void OnStart() => _animator = GetComponent<Animator>();
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ascent.Engine;
 using Ascent.Engine.Animation;
-using Ascent.Engine.Rendering;
 using Ascent.Game.Components;
 
 namespace Ascent.Game.Abilities;
@@ -32,7 +31,6 @@ public sealed class AirControlAbility : AbstractAbility
     /// <summary>Falls from this high deal the full 200 points; must be above <see cref="heightForHardLand"/>.</summary>
     public float heightForKillOnLand = 7f;
 
-    private Camera? _camera;
     private float _startSpeed;
     private Vector2 _startInput;
     private Vector2 _inputVel;
@@ -43,13 +41,6 @@ public sealed class AirControlAbility : AbstractAbility
 
     /// <summary>Raised once per landing: at the start of a hard one, or when a normal one ends falling faster than 3 m/s.</summary>
     public event Action? OnLanded;
-
-    private Quaternion CameraRotation => _camera?.Transform.Rotation ?? Quaternion.Identity;
-
-    protected override void OnCreate()
-    {
-        _camera = World.FindFirst<Camera>();
-    }
 
     public override bool ReadyToRun() => !CharacterMover.IsGrounded() || _action.jump;
 
@@ -67,8 +58,8 @@ public sealed class AirControlAbility : AbstractAbility
             _startSpeed = new Vector2(velocity.X, velocity.Z).Length();
             // Keep heading the way the character faces, in the camera's frame.
             var forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
-            var cameraRight = Vector3.Transform(Vector3.UnitX, CameraRotation);
-            var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
+            var cameraRight = Vector3.Transform(Vector3.UnitX, MainCameraRotation);
+            var cameraForward = Vector3.Transform(Vector3.UnitZ, MainCameraRotation);
             cameraForward.Y = 0f;
             _startInput = new Vector2(Vector3.Dot(cameraRight, forward), Vector3.Dot(cameraForward, forward));
             if (_startSpeed > FastTakeOff)
@@ -154,7 +145,7 @@ public sealed class AirControlAbility : AbstractAbility
     {
         if (move.LengthSquared() < LocomotionMath.ZeroInput)
             return;
-        _targetRotation = LocomotionMath.InputYaw(_startInput, MathUtil.Yaw(CameraRotation));
+        _targetRotation = LocomotionMath.InputYaw(_startInput, MathUtil.Yaw(MainCameraRotation));
         var yaw = LocomotionMath.SmoothYaw(MathUtil.Yaw(Transform.Rotation), _targetRotation, ref _angleVel, airControl, deltaTime);
         Transform.Rotation = LocomotionMath.YawRotation(yaw);
     }

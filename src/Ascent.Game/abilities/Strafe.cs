@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ascent.Engine;
 using Ascent.Engine.Animation;
-using Ascent.Engine.Rendering;
 using Ascent.Game.Components;
 
 namespace Ascent.Game.Abilities;
@@ -16,13 +15,11 @@ public sealed class Strafe : AbstractAbility
     public string horizontalAnimFloat = "Horizontal";
     public string verticalAnimFloat = "Vertical";
 
-    private Camera? _camera;
     private int _animHorizontalID;
     private int _animVerticalID;
 
     protected override void OnCreate()
     {
-        _camera = World.FindFirst<Camera>();
         _animHorizontalID = AnimatorHash.Of(horizontalAnimFloat);
         _animVerticalID = AnimatorHash.Of(verticalAnimFloat);
     }
@@ -35,7 +32,7 @@ public sealed class Strafe : AbstractAbility
     {
         var move = _action.move;
         CharacterMover.Move(move, strafeWalkSpeed, rotateCharacter: false);
-        var cameraYaw = MathUtil.Yaw(_camera?.Transform.Rotation ?? Quaternion.Identity);
+        var cameraYaw = MathUtil.Yaw(MainCameraRotation);
         Transform.Rotation = LocomotionMath.YawRotation(cameraYaw);
         if (_animator is not null)
         {

@@ -41,10 +41,10 @@ public static class PlayerPrefab
         GameLayers.Register();
         var facing = MathUtil.Euler(0f, yaw, 0f);
 
-        // The camera exists first: abilities look it up when they are created.
+        // The player's follow camera is the scene's main one: movement is relative to it.
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Transform.SetPositionAndRotation(feet + PivotOffset - Vector3.Transform(Vector3.UnitZ, facing) * CameraDistance, facing);
-        cameraObject.AddComponent<Camera>();
+        world.MainCamera = cameraObject.AddComponent<Camera>();
 
         var player = world.CreateObject(Name);
         player.Tag = Tag;
