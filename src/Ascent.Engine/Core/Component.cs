@@ -8,7 +8,8 @@ namespace Ascent.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. The engine calls the handlers below at fixed points of the frame;
-/// override only those you need (the engine only dispatches per-frame handlers a type actually overrides).
+/// override only those you need (the engine only dispatches per-frame handlers a type actually overrides). Within a
+/// phase, components run by their type's <see cref="UpdateOrderAttribute"/>, then in the order they were added.
 /// </summary>
 public abstract class Component
 {

@@ -66,7 +66,8 @@ public static class PlayerPrefab
             Mannequin.Dress(animator.Skeleton, Body, Accent);
             RagdollRig.Build(animator, GameLayers.Player);
 
-            // Component order is ability priority order among equals; the priorities say the rest.
+            // Component order is ability priority order among equals; the priorities say the rest. What runs first
+            // in a frame is the game's frame order, not the order added here.
             player.AddComponent<AbilityScheduler>();
             player.AddComponent(new Locomotion { abilityPriority = 0 });
             player.AddComponent(new Strafe { abilityPriority = 1 });
