@@ -11,6 +11,7 @@ using Ascent.Engine.Input;
 using Ascent.Engine.Runtime;
 using Ascent.Game;
 using Ascent.Game.Components.Debugging;
+using Ascent.Game.Game;
 using Ascent.Game.Scenes;
 using Ascent.Platform.Settings;
 
@@ -43,7 +44,7 @@ public static class Launcher
         {
             try
             {
-                script = ScriptedInput.Load(options.InputFile);
+                script = ScriptedInput.Load(options.InputFile, GameControls.Names);
             }
             catch (ScriptedInputException e)
             {
@@ -60,7 +61,9 @@ public static class Launcher
         var platform = PlatformSettings.Load(dataDirectory, log).WithOverrides(options.RemoteConfigUrl, options.AppVersion, log);
         GameServices.Install(world, platform);
 
-        var scene = options.Scene ?? GameScenes.DefaultScene(world.Scenes);
+        var scene = options.LevelFile is { } levelFile
+            ? GameScenes.AddLevelFile(world.Scenes, Path.GetFullPath(levelFile))
+            : options.Scene ?? GameScenes.DefaultScene(world.Scenes);
         if (!world.Scenes.TryResolve(scene, out _, out _))
             return Refuse(errors, $"there is no scene '{scene}'. Scenes: {string.Join(", ", world.Scenes.Names)}, or a build index.");
 

@@ -4,6 +4,7 @@ using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Game.Abilities;
 using Ascent.Game.Components;
+using Ascent.Game.Game;
 
 namespace Ascent.Game.Controller;
 
@@ -177,16 +178,16 @@ public abstract class PlayerController : Component
     private void LegacyInput()
     {
         var input = World.Input;
-        Move = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
-        Look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
-        Walk = input.GetButton("Walk");
-        Jump = input.GetButtonDown("Jump");
-        Roll = input.GetButtonDown("Roll");
-        Crouch = input.GetButton("Crouch");
-        Crawl = input.GetButtonDown("Crawl");
+        Move = new Vector2(input.GetAxis(GameControls.Horizontal), input.GetAxis(GameControls.Vertical));
+        Look = new Vector2(input.GetAxis(GameControls.MouseX), input.GetAxis(GameControls.MouseY));
+        Walk = input.GetButton(GameControls.Walk);
+        Jump = input.GetButtonDown(GameControls.Jump);
+        Roll = input.GetButtonDown(GameControls.Roll);
+        Crouch = input.GetButton(GameControls.Crouch);
+        Crawl = input.GetButtonDown(GameControls.Crawl);
         // Held, not pressed: a pressed-this-frame aim request would end the strafe a frame after it began.
-        Zoom = input.GetButton("Zoom");
-        Interact = input.GetButtonDown("Interact");
+        Zoom = input.GetButton(GameControls.Zoom);
+        Interact = input.GetButtonDown(GameControls.Interact);
         PollDrop();
     }
 
