@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Input;
 using Ascent.Engine.Runtime;
+using Ascent.Game.Game;
 using Ascent.Game.Scenes;
 using Ascent.Game.Scenes.Player;
 using Ascent.Game.Scenes.Training;
@@ -42,7 +43,7 @@ public static class TrainingRouteBench
                 var start = Stopwatch.GetTimestamp();
                 world.Tick(FrameSeconds);
                 var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-                if (pressedAt < 0 && world.Input.GetButtonDown("Jump"))
+                if (pressedAt < 0 && world.Input.GetButtonDown(GameControls.Jump))
                     (pressedAt, restHeight) = (frame, player.Position.Y);
                 else if (pressedAt >= 0 && takeOffFrames < 0 && player.Position.Y > restHeight + 0.01f)
                     takeOffFrames = frame - pressedAt;
