@@ -13,6 +13,9 @@ public sealed record Reply(int Status, string Reason, byte[] Body, string? Conte
     /// <summary>Leave out Content-Length and end the body by closing the connection.</summary>
     public bool OmitLength { get; init; }
 
+    /// <summary>Read the request and close the connection without a word.</summary>
+    public bool HangsUp { get; init; }
+
     public static Reply Ok(string text) => new(200, "OK", Encoding.UTF8.GetBytes(text));
 
     /// <summary>A JSON document (or any text served as one) with the given status.</summary>
@@ -21,6 +24,9 @@ public sealed record Reply(int Status, string Reason, byte[] Body, string? Conte
 
     /// <summary>Never answers while the server runs.</summary>
     public static Reply Stall => Json("{}") with { Delay = Timeout.InfiniteTimeSpan };
+
+    /// <summary>Closes the connection without answering.</summary>
+    public static Reply HangUp => Json("") with { HangsUp = true };
 }
 
 /// <summary>
@@ -94,6 +100,8 @@ public sealed class LoopbackHttpServer : IDisposable
 
             var parts = requestLine.Split(' ');
             var reply = _route(parts.Length > 1 ? parts[1] : "/");
+            if (reply.HangsUp)
+                return;
             if (reply.Delay != TimeSpan.Zero)
                 await Task.Delay(reply.Delay, _stop.Token);
 

@@ -82,17 +82,21 @@ public static class Launcher
 
         using (trace)
         {
+            // From here on every way out saves: a fault in the loop, SIGTERM and SIGINT included.
+            using var exit = new GameExit(world);
             if (script is not null)
                 world.Input.AddSource(script);
             log.Info($"Ascent {world.App.Version} starting; data in {dataDirectory}.");
 
             if (options.Headless)
             {
-                world.Scenes.Load(scene);
-                HeadlessRunner.Run(world, options.Frames ?? LaunchOptions.DefaultHeadlessFrames,
-                    options.FixedDelta ?? 1.0 / 60.0, trace, () => world.App.QuitRequested);
-                world.Shutdown();
-                return 0;
+                return exit.Run(() =>
+                {
+                    world.Scenes.Load(scene);
+                    HeadlessRunner.Run(world, options.Frames ?? LaunchOptions.DefaultHeadlessFrames,
+                        options.FixedDelta ?? 1.0 / 60.0, trace, () => world.App.QuitRequested);
+                    return 0;
+                });
             }
 
             using var window = new WindowHost(world, new WindowOptions
@@ -116,17 +120,15 @@ public static class Launcher
                 },
             };
             world.App.UrlOpener = SystemUrlOpener.Open;
-            var code = window.Run();
-            world.Shutdown();
-            return code;
+            return exit.Run(window.Run);
         }
     }
 
-    /// <summary>Sound through the device when there is one; otherwise the world stays silent and says so.</summary>
+    /// <summary>Sound through the device when there is one; otherwise the world stays silent (the device check has said so).</summary>
     private static RaylibAudioBackend? InstallSound(World world, Log log)
     {
         var device = RaylibAudioBackend.TryOpen(log);
-        world.Audio.Backend = device ?? (IAudioBackend)new SilentAudioBackend(log, () => world.Time.RealTimeDouble);
+        world.Audio.Backend = device ?? (IAudioBackend)new SilentAudioBackend(log, () => world.Time.RealTimeDouble, announce: false);
         return device;
     }
 

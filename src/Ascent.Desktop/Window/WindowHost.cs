@@ -16,6 +16,9 @@ namespace Ascent.Desktop.Window;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    /// <summary>raylib prints its own lines at this level and above while the window is open.</summary>
+    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
     private readonly World _world;
     private readonly WindowOptions _options;
     private readonly ColliderDebugView _colliders = new();
@@ -98,7 +101,7 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(_options.Width, 160), Math.Max(_options.Height, 120), _options.Title);
         if (!Raylib.IsWindowReady())

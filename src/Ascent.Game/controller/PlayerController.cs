@@ -13,6 +13,7 @@ namespace Ascent.Game.Controller;
 /// look input and shuts the character down when its health dies. The record carries the input polled in the previous
 /// frame, so each pressed-this-frame flag is set there for exactly one frame.
 /// </summary>
+[UpdateOrder(FrameOrder.PlayerInput)]
 public abstract class PlayerController : Component
 {
     private const float Threshold = 0.01f;
@@ -119,18 +120,26 @@ public abstract class PlayerController : Component
 
     protected override void OnCreate()
     {
-        _scheduler = GetComponent<AbilityScheduler>()
-            ?? throw new InvalidOperationException($"{this} needs an {nameof(AbilityScheduler)} on the same object.");
-        _health = GetComponent<Health>();
-        _mover = GetComponent<IMover>();
-        _capsule = GetComponent<ICapsule>();
-        _animator = GetComponent<Animator>();
         World.Input.PointerVisible = !hideCursor;
         World.Input.PointerLocked = hideCursor;
         if (CameraFollowTarget is not null)
             _cameraTargetYaw = MathUtil.Yaw(CameraFollowTarget.Rotation);
     }
 
+    // The character's other parts are looked up at the start, when all of them are there whatever order they came in.
+    protected override void OnStart()
+    {
+        _scheduler = GetComponent<AbilityScheduler>()
+            ?? throw new InvalidOperationException($"{this} needs an {nameof(AbilityScheduler)} on the same object.");
+        _health = GetComponent<Health>();
+        _mover = GetComponent<IMover>();
+        _capsule = GetComponent<ICapsule>();
+        _animator = GetComponent<Animator>();
+        if (_health is not null)
+            _health.OnDead += Die;
+    }
+
+    // Before the start the health is not known yet: the start subscribes the first time.
     protected override void OnEnable()
     {
         if (_health is not null)

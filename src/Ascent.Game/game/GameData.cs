@@ -1,28 +1,43 @@
+using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Runtime;
 using Ascent.Engine.Storage;
 
 namespace Ascent.Game.Game;
 
 /// <summary>
-/// A coin and gem ledger under keys of its own; only the reward box writes it.
-/// Each world keeps its own; these accessors answer for <see cref="World.Current"/>.
+/// A coin and gem ledger under keys of its own; only the reward box writes it. Each world keeps its own; these
+/// accessors answer for <see cref="World.Current"/>. Used while no store is attached, it logs once, answers zero
+/// and keeps nothing: a missing set-up must not take the game down.
 /// </summary>
 public static class GameData
 {
     /// <summary>Points the current world's ledger at the running game's store; it loads from there on first use.</summary>
-    public static void Attach(PreferenceStore store)
+    public static void Attach(PreferenceStore store, Log log)
     {
-        var ledger = Ledger;
+        if (Ledger is not { } ledger)
+            return;
         ledger.Store = store;
+        ledger.Log = log;
+        ledger.Loaded = false;
+        ledger.Warned = false;
+    }
+
+    /// <summary>Lets go of <paramref name="store"/> if it is the one attached.</summary>
+    public static void Detach(PreferenceStore store)
+    {
+        if (Ledger is not { } ledger || ledger.Store != store)
+            return;
+        ledger.Store = null;
         ledger.Loaded = false;
     }
 
     public static int Coins
     {
-        get => Load().Coins;
+        get => Load() is { } ledger ? ledger.Coins : 0;
         set
         {
-            var ledger = Load();
+            if (Load() is not { } ledger)
+                return;
             ledger.Coins = value;
             ledger.Store!.SetInt(PrefKeys.TotalCoins, value);
         }
@@ -30,36 +45,55 @@ public static class GameData
 
     public static int Gems
     {
-        get => Load().Gems;
+        get => Load() is { } ledger ? ledger.Gems : 0;
         set
         {
-            var ledger = Load();
+            if (Load() is not { } ledger)
+                return;
             ledger.Gems = value;
             ledger.Store!.SetInt(PrefKeys.Gems, value);
         }
     }
 
-    private static LedgerState Ledger =>
-        World.Current?.Services.GetOrAdd<LedgerState>()
-        ?? throw new InvalidOperationException("GameData is used with no world current on this thread.");
+    private static LedgerState? Ledger => World.Current?.Services.GetOrAdd<LedgerState>();
 
-    private static LedgerState Load()
+    /// <summary>The loaded ledger, or null (after one warning) while no store is attached.</summary>
+    private static LedgerState? Load()
     {
-        var ledger = Ledger;
+        var world = World.Current;
+        if (world?.Services.GetOrAdd<LedgerState>() is not { Store: { } store } ledger)
+        {
+            Warn(world);
+            return null;
+        }
         if (ledger.Loaded)
             return ledger;
-        var store = ledger.Store
-                    ?? throw new InvalidOperationException("GameData is used before the game attached its preference store.");
         ledger.Coins = store.GetInt(PrefKeys.TotalCoins, 0);
         ledger.Gems = store.GetInt(PrefKeys.Gems, 0);
         ledger.Loaded = true;
         return ledger;
     }
 
+    private static void Warn(World? world)
+    {
+        const string Message = "GameData is used before the game attached its preference store; it answers 0 and keeps nothing.";
+        if (world is null)
+        {
+            new Log(new ConsoleLogSink()).Warning(Message);
+            return;
+        }
+        var ledger = world.Services.GetOrAdd<LedgerState>();
+        if (!ledger.Warned)
+            (ledger.Log ?? world.Log).Warning(Message);
+        ledger.Warned = true;
+    }
+
     private sealed class LedgerState
     {
         public PreferenceStore? Store;
+        public Log? Log;
         public bool Loaded;
+        public bool Warned;
         public int Coins;
         public int Gems;
     }

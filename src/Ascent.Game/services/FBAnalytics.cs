@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Ascent.Engine.Core;
 using Ascent.Engine.Runtime;
@@ -11,6 +12,13 @@ public sealed partial class FBAnalytics : Component
 {
     /// <summary>The current world's first analytics component; later ones do not replace it.</summary>
     public static FBAnalytics? Instance => World.Current?.Services.Get<FBAnalytics>();
+
+    // Whoever subscribed to each messaging service; a later copy of this component must not subscribe again,
+    // or every message would be logged twice. Keyed by the service, so each world (and test) has its own.
+    private static readonly ConditionalWeakTable<MessagingService, FBAnalytics> Subscribers = new();
+
+    /// <summary>The dependency check with its continuation; complete once the subscriptions, if any, are made.</summary>
+    public Task? DependencyCheck { get; private set; }
 
     protected override void OnCreate()
     {
@@ -49,13 +57,15 @@ public sealed partial class FBAnalytics : Component
         var log = World.Log;
         var messaging = services.Messaging;
         // May finish on a worker: it only subscribes and logs.
-        services.Dependencies.CheckAndFixDependenciesAsync().ContinueWith(task =>
+        DependencyCheck = services.Dependencies.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
 #pragma warning disable RS0030 // A continuation: the task has finished, so Result does not block.
             var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
 #pragma warning restore RS0030
             if (status == DependencyStatus.Available)
             {
+                if (!Subscribers.TryAdd(messaging, this))
+                    return;
                 messaging.TokenReceived += OnTokenReceived;
                 messaging.MessageReceived += OnMessageReceived;
             }

@@ -123,20 +123,37 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void With_no_remote_configuration_the_game_starts_and_logs_the_failure_path()
+    public void With_no_remote_configuration_the_game_starts_on_the_in_app_defaults()
     {
         using var temp = new TempDirectory();
         var data = temp.File("data");
 
-        // An empty address fails without touching the network, so the failure lands within the run.
+        // An empty address asks nothing of the network, so the decision lands within the run.
         var (code, errors) = Launch("--headless", "--scene", "demo", "--frames", "10", "--data-dir", data,
             "--remote-config=", "--app-version", "3.1");
 
         Assert.True(code == 0, errors);
         var log = File.ReadAllText(System.IO.Path.Combine(data, "ascent.log"));
         Assert.Contains("Ascent 3.1 starting", log, StringComparison.Ordinal);
-        Assert.Contains("FetchComplete was unsuccessful", log, StringComparison.Ordinal);
+        Assert.Contains("remote configuration is off", log, StringComparison.Ordinal);
+        Assert.Contains("Ads Is Loaded", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
         Assert.True(File.Exists(System.IO.Path.Combine(data, "platform-settings.json")));
+    }
+
+    [Fact]
+    public void A_fault_in_the_loop_ends_the_run_with_code_1_and_still_saves_the_preferences()
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+
+        // The trace fills a device that is always full: the write fails partway through the run.
+        var (code, errors) = Launch("--headless", "--scene", "demo", "--frames", "3000", "--trace", "/dev/full", "--data-dir", data);
+
+        Assert.True(code == 1, $"exit code {code}: {errors}");
+        var log = File.ReadAllText(System.IO.Path.Combine(data, "ascent.log"));
+        Assert.Contains("[error] The game stopped on an unexpected error: IOException", log, StringComparison.Ordinal);
+        Assert.True(File.Exists(System.IO.Path.Combine(data, "prefs.json")), "the preferences were not saved");
     }
 
     [Fact]

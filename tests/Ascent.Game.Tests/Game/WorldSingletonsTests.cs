@@ -30,7 +30,7 @@ public sealed class WorldSingletonsTests
                 game.World.CreateObject("Bank").AddComponent(bank);
                 var ads = game.World.CreateObject("Ads").AddComponent<AdsManager>();
                 Layers.Define(9, layerName);
-                GameData.Attach(game.World.Prefs);
+                GameData.Attach(game.World.Prefs, game.World.Log);
                 GameData.Gems = price;
                 Step();
                 game.Frames(2);

@@ -1,8 +1,6 @@
 using System.Collections.Concurrent;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Content;
-using Ascent.Engine.Diagnostics;
-using Ascent.Engine.Runtime;
 using Ascent.Game.Scenes;
 using Ascent.Game.Scenes.AnimViewer;
 using Ascent.Game.Scenes.Training;
@@ -20,7 +18,7 @@ public sealed class AnimationContentTests
             reads.AddOrUpdate(Path.GetFileName(path), 1, static (_, n) => n + 1);
             return JsonFields.ReadFile(path);
         });
-        using var world = new World(new WorldOptions { Log = new Log(new MemoryLogSink()) }) { RethrowExceptions = true };
+        using var world = TestWorld.Create();
         world.Services.Set(cache);
         GameScenes.Register(world.Scenes);
 
