@@ -106,6 +106,16 @@ internal sealed class CharacterLevel : IDisposable
         return this;
     }
 
+    /// <summary>Takes an assembled character (a prefab's) as this level's character.</summary>
+    public CharacterLevel Adopt(GameObject character)
+    {
+        Character = character;
+        Controller = character.GetComponent<CharacterController>()!;
+        Mover = character.GetComponent<IMover>()!;
+        Capsule = character.GetComponent<ICapsule>()!;
+        return this;
+    }
+
     /// <summary>Calls the mover's locomotion step each frame with this input (camera facing +Z).</summary>
     public void Steer(Vector2 input, float speed) =>
         Driver.EachFrame = () => Mover.Move(input, speed, Quaternion.Identity);
