@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Runtime;
 
@@ -48,17 +47,8 @@ public static class TestWorld
     /// Ticks until <paramref name="done"/> holds while work off the main thread (a web request, a task) finishes;
     /// throws after a generous real-time bound.
     /// </summary>
-    public static void TickUntil(this World world, Func<bool> done, double realSecondsLimit = 10)
-    {
-        var stopwatch = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (stopwatch.Elapsed.TotalSeconds >= realSecondsLimit)
-                throw new TimeoutException("The awaited state never came.");
-            world.Tick(Frame);
-            Thread.Sleep(1);
-        }
-    }
+    public static void TickUntil(this World world, Func<bool> done, double realSecondsLimit = 10) =>
+        Waiting.Until(done, () => world.Tick(Frame), realSecondsLimit, "the awaited state");
 
     /// <summary>Whole frames in <paramref name="seconds"/>.</summary>
     public static int FramesIn(double seconds) => (int)Math.Round(seconds / Frame);

@@ -30,13 +30,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
 
     private void Await(ServiceTask task)
     {
-        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
-        while (!task.IsCompleted)
-        {
-            Assert.True(stopwatch.Elapsed.TotalSeconds < 10, "The task never completed.");
-            _mainThread.Drain();
-            Thread.Sleep(1);
-        }
+        _mainThread.DrainUntil(() => task.IsCompleted, what: "the task's completion");
         _mainThread.Drain();
     }
 
