@@ -129,30 +129,17 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
     // Every layer but the character's own, so the probes do not find its capsule.
     private int ProbeMask => Layers.AllMask & ~(1 << GameObject.Layer);
 
-    public override void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true)
+    private protected override Vector3 AchievedVelocity => _controller.Velocity;
+
+    private protected override bool ScalesSpeedByInput => true;
+
+    private protected override bool UsesCameraYaw => _useCameraOrientation;
+
+    private protected override void Turn(Quaternion rotation) => Transform.Rotation = rotation;
+
+    private protected override void SetLocomotionVelocity(Vector3 horizontal)
     {
-        var deltaTime = Time.DeltaTime;
-        var actual = _controller.Velocity;
-        var horizontal = new Vector3(actual.X, 0f, actual.Z).Length();
-        var hasInput = moveInput.LengthSquared() >= LocomotionMath.ZeroInput;
-        var target = hasInput ? targetSpeed : 0f;
-        var magnitude = MathF.Min(moveInput.Length(), 1f);
-
-        _speed = LocomotionMath.NextSpeed(horizontal, target, magnitude, target * magnitude, deltaTime, SpeedChangeRate);
-        _animationBlend = LocomotionMath.Ease(_animationBlend, target * magnitude, deltaTime, SpeedChangeRate);
-
-        if (hasInput)
-        {
-            var cameraYaw = _useCameraOrientation ? LocomotionMath.Yaw360(cameraRotation) : 0f;
-            var yaw = SmoothedYawTowards(moveInput, cameraYaw, deltaTime);
-            if (rotateCharacter)
-                Transform.Rotation = LocomotionMath.YawRotation(yaw);
-        }
-
-        SetLocomotionParameters(_animationBlend, magnitude);
-
-        var direction = LocomotionMath.Direction(_targetRotation);
-        _velocity = new Vector3(direction.X * _speed, _velocity.Y, direction.Z * _speed);
+        _velocity = horizontal with { Y = _velocity.Y };
         _timeoutToResetVars = ResetDelay;
     }
 

@@ -61,31 +61,20 @@ public sealed class RigidbodyMover : MoverBase, IMover, ICapsule, IRootMotionHan
         _rigidbody.Velocity = velocity;
     }
 
-    public override void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true)
+    private protected override Vector3 AchievedVelocity => _rigidbody.Velocity;
+
+    private protected override bool ScalesSpeedByInput => false;
+
+    private protected override void Turn(Quaternion rotation)
     {
-        var deltaTime = Time.DeltaTime;
-        var velocity = _rigidbody.Velocity;
-        var horizontal = new Vector3(velocity.X, 0f, velocity.Z).Length();
-        var hasInput = moveInput.LengthSquared() >= LocomotionMath.ZeroInput;
-        var target = hasInput ? targetSpeed : 0f;
-        var magnitude = MathF.Min(moveInput.Length(), 1f);
+        if (!_useRotationRootMotion)
+            _rigidbody.Rotation = rotation;
+    }
 
-        _speed = LocomotionMath.NextSpeed(horizontal, target, magnitude, target, deltaTime, SpeedChangeRate);
-        _animationBlend = LocomotionMath.Ease(_animationBlend, target, deltaTime, SpeedChangeRate);
-
-        if (hasInput)
-        {
-            var yaw = SmoothedYawTowards(moveInput, LocomotionMath.Yaw360(cameraRotation), deltaTime);
-            if (rotateCharacter && !_useRotationRootMotion)
-                _rigidbody.Rotation = LocomotionMath.YawRotation(yaw);
-        }
-
-        SetLocomotionParameters(_animationBlend, magnitude);
-
-        if (_useRootMotion)
-            return;
-        var direction = LocomotionMath.Direction(_targetRotation);
-        _rigidbody.Velocity = new Vector3(direction.X * _speed, velocity.Y, direction.Z * _speed);
+    private protected override void SetLocomotionVelocity(Vector3 horizontal)
+    {
+        if (!_useRootMotion)
+            _rigidbody.Velocity = horizontal with { Y = _rigidbody.Velocity.Y };
     }
 
     public void Move(Vector3 velocity)
