@@ -87,9 +87,12 @@ public abstract class MoverBase : Component
         var target = hasInput ? targetSpeed : 0f;
         var magnitude = MathF.Min(moveInput.Length(), 1f);
         var settled = ScalesSpeedByInput ? target * magnitude : target;
+        // Against a wall or ground too steep to climb the character makes no headway: the blend follows the share of
+        // the last step's speed it really achieved, so it stands instead of running on the spot.
+        var progress = _speed > LocomotionMath.SnapBand ? MathUtil.Clamp01(horizontal / _speed) : 1f;
 
         _speed = LocomotionMath.NextSpeed(horizontal, target, magnitude, settled, deltaTime, SpeedChangeRate);
-        _animationBlend = LocomotionMath.Ease(_animationBlend, settled, deltaTime, SpeedChangeRate);
+        _animationBlend = LocomotionMath.Ease(_animationBlend, settled * progress, deltaTime, SpeedChangeRate);
 
         if (hasInput)
         {
