@@ -67,14 +67,13 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
     }
 
     // Whatever the character stands on carries it: a moving platform takes its rider along by the distance it
-    // travelled since the last frame. The shift goes past the capsule's sweep, which would leave the character's
-    // ground flag and speed describing the carry instead of its own step; the move that follows frees it from
-    // anything the shift pushed it into.
+    // travelled since the last frame. The ride is swept like any move, so a wall stops the rider while the platform
+    // slides on under it; it leaves the controller's ground flag and speed to describe the character's own step.
     private void RideCarrier()
     {
         var carrier = _controller.Enabled ? _standingOn : null;
         if (carrier is not null && carrier == _carrier)
-            Transform.Position += carrier.Position - _carrierPosition;
+            _controller.Carry(carrier.Position - _carrierPosition);
         _carrier = carrier;
         _carrierPosition = carrier?.Position ?? default;
     }

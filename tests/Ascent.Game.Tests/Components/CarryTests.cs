@@ -56,3 +56,61 @@ public class CarryTests
         Assert.Equal(offPlatform.Z, level.Position.Z, 1);
     }
 }
+
+/// <summary>What a platform carries is stopped by walls, and what comes down onto the character never buries it.</summary>
+public class CarryCollisionTests
+{
+    // A slow frame (a hitch, the shaders compiling at start) carries the rider a long way at once; in root-motion
+    // mode (a hard landing) the character makes no move of its own that could free it afterwards.
+    [Theory]
+    [InlineData(1.5f, 0f, 0.0, false)]
+    [InlineData(1.5f, 0f, 0.25, false)]
+    [InlineData(6f, 0f, 0.0, false)]
+    [InlineData(2f, 1f, 0.25, false)]
+    [InlineData(3f, 0f, 0.25, false)]
+    [InlineData(1.5f, 0f, 0.0, true)]
+    [InlineData(2f, 1f, 0.25, true)]
+    public void A_platform_carrying_the_character_into_a_wall_never_pushes_it_into_the_wall(float x, float z, double hitch,
+        bool rootMotion)
+    {
+        using var level = new CharacterLevel(withFloor: false);
+        var platform = level.Box(new Vector3(0f, 4.85f, 0f), new Vector3(12f, 0.3f, 12f));
+        // Hangs just clear of the platform, so the platform slides on under it while the rider is held back.
+        var wall = level.Box(new Vector3(2.15f, 6.6f, 0f), new Vector3(0.3f, 3f, 12f));
+        level.Spawn(new Vector3(0f, 5f, 0f));
+        level.Run(0.3);
+        if (rootMotion)
+            level.Mover.ApplyRootMotion(Vector3.One);
+        var velocity = new Vector3(x, 0f, z);
+        platform.GameObject.AddComponent(new Conveyor { Velocity = velocity });
+
+        // Until the platform has gone 4 m; the slow frame, if any, comes just short of the wall.
+        var frames = (int)(4f / velocity.Length() / CharacterLevel.Frame);
+        for (var frame = 0; frame < frames; frame++)
+        {
+            var slow = hitch > 0.0 && level.Position.X > 1.6f;
+            level.World.Tick(slow ? hitch : CharacterLevel.Frame);
+            if (slow)
+                hitch = 0.0;
+            Assert.False(Overlaps(level, wall), $"frame {frame}: inside the wall at {level.Position}");
+        }
+
+        Assert.Equal(2f - 0.28f, level.Position.X, 1); // held against the wall's face
+        Assert.Equal(5f, level.Position.Y, 1);
+        if (z > 0f)
+            Assert.True(level.Position.Z > 1.5f, $"no slide along the wall: {level.Position}");
+    }
+
+    /// <summary>Whether the character's capsule, a hair thinner than itself, overlaps the collider.</summary>
+    internal static bool Overlaps(CharacterLevel level, Ascent.Engine.Physics.Collider other)
+    {
+        var capsule = level.Controller;
+        var radius = capsule.Radius - 0.002f;
+        var half = capsule.Height * 0.5f - capsule.Radius;
+        var center = capsule.WorldCenter;
+        var hits = new Ascent.Engine.Physics.Collider[8];
+        var count = level.World.Physics.OverlapCapsule(center - new Vector3(0f, half, 0f), center + new Vector3(0f, half, 0f),
+            radius, hits, 1 << Layers.Default);
+        return Array.IndexOf(hits, other, 0, count) >= 0;
+    }
+}
