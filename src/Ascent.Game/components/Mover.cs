@@ -10,7 +10,7 @@ namespace Ascent.Game.Components;
 /// Moves the character with a character-controller capsule: integrates its own velocity and gravity each frame,
 /// tests the ground with a sphere at the feet and pushes the capsule off faces too steep to stand on.
 /// </summary>
-public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
+public sealed partial class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
 {
     private const float WalkableNormalY = 0.7f;
     private const float SteepNormalY = 0.5f;
@@ -39,6 +39,7 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
     {
         base.OnCreate();
         _controller = Require<CharacterController>();
+        _damage = GetComponent<IDamage>();
         _initialCapsuleHeight = _controller.Height;
         _initialCapsuleRadius = _controller.Radius;
     }
@@ -64,6 +65,7 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
 
         if (!_useRootMotion && _controller.Enabled)
             _controller.Move(_velocity * deltaTime);
+        EscapeCrush();
     }
 
     // Whatever the character stands on carries it: a moving platform takes its rider along by the distance it

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
+using Ascent.Game.Components;
+using Ascent.Game.Scenes.Levels;
 
 namespace Ascent.Game.Tests.Components;
 
@@ -113,4 +115,68 @@ public class CarryCollisionTests
             radius, hits, 1 << Layers.Default);
         return Array.IndexOf(hits, other, 0, count) >= 0;
     }
+}
+
+/// <summary>A platform coming down onto a character standing under it: pushed out from under it, or crushed, never buried.</summary>
+public class CrushTests
+{
+    public static TheoryData<float, float, bool> Standing => new()
+    {
+        { 0.5f, 0.3f, false }, // nearest way out: +X
+        { -0.2f, -1f, false }, // nearest way out: -Z
+        { 0f, 0f, true }, // walled in all round: no way out
+    };
+
+    [Theory]
+    [MemberData(nameof(Standing))]
+    public void A_platform_descending_onto_the_character_pushes_it_aside_or_crushes_it_and_never_buries_it(float x, float z,
+        bool walledIn)
+    {
+        using var level = new CharacterLevel();
+        if (walledIn)
+        {
+            foreach (var (center, size) in Walls)
+                level.Box(center, size);
+        }
+
+        // Down to its top flush with the floor, the training lift's lowest stop.
+        var platform = level.Box(new Vector3(0f, 3f, 0f), new Vector3(3f, 0.3f, 3f));
+        var lift = platform.GameObject.AddComponent(new PathPlatform
+        {
+            Path = [new Vector3(0f, 3f, 0f), new Vector3(0f, -0.15f, 0f)], Speed = 1.2f, Pause = 0.5f,
+        });
+        Health health = null!;
+        level.Spawn(new Vector3(x, 0f, z), addAbilities: character => health = character.AddComponent<Health>());
+
+        var frames = 0;
+        while (!(lift.TargetIndex == 1 && lift.IsWaiting) && frames++ < 600)
+        {
+            level.Tick();
+            if (health.CurrentHP > 0)
+                Assert.False(CarryCollisionTests.Overlaps(level, platform), $"frame {frames}: alive inside the platform at {level.Position}");
+        }
+
+        Assert.True(frames < 600, "the platform never came down");
+        if (walledIn)
+        {
+            Assert.Equal(0, health.CurrentHP);
+            return;
+        }
+
+        Assert.Equal(100, health.CurrentHP);
+        var outside = MathF.Max(MathF.Abs(level.Position.X), MathF.Abs(level.Position.Z));
+        Assert.InRange(outside, 1.5f + 0.28f, 1.5f + 0.4f); // just clear of the edge nearest to where it stood
+        Assert.Equal(0f, level.Position.Y, 1);
+        level.Run(0.5);
+        Assert.True(level.Mover.IsGrounded());
+    }
+
+    // A pit wall round the platform's path, a hand's width clear of it.
+    private static readonly (Vector3 Center, Vector3 Size)[] Walls =
+    [
+        (new Vector3(1.8f, 1.5f, 0f), new Vector3(0.5f, 3f, 4f)),
+        (new Vector3(-1.8f, 1.5f, 0f), new Vector3(0.5f, 3f, 4f)),
+        (new Vector3(0f, 1.5f, 1.8f), new Vector3(4f, 3f, 0.5f)),
+        (new Vector3(0f, 1.5f, -1.8f), new Vector3(4f, 3f, 0.5f)),
+    ];
 }

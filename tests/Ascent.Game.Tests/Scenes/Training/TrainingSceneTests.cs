@@ -191,6 +191,33 @@ public class TrainingSceneTests
         Assert.Equal("Locomotion", bed.AbilityName);
     }
 
+    [Theory]
+    [InlineData(-13.2f, 15.6f)] // out past the open side
+    [InlineData(-14.5f, 14.9f)] // the 8 m ledge is in the way: out another side
+    public void Standing_under_the_lift_as_it_comes_down_shoves_the_player_out_from_under_it(float x, float z)
+    {
+        using var bed = new TrainingBed();
+        var lift = bed.Object("Lift");
+        var platform = lift.GameObject.GetComponent<Ascent.Engine.Physics.Collider>()!;
+        Assert.True(bed.RunUntil(() => lift.Position.Y > 3.3f, 10), "the lift never rose");
+        bed.Teleport(new Vector3(x, 0f, z));
+
+        var hits = new Ascent.Engine.Physics.Collider[8];
+        var came = bed.RunUntil(() =>
+        {
+            var feet = bed.Position;
+            var count = bed.World.Physics.OverlapCapsule(feet + new Vector3(0f, 0.3f, 0f), feet + new Vector3(0f, 1.7f, 0f), 0.27f,
+                hits, GameLayers.WorldMask);
+            Assert.DoesNotContain(platform, hits.Take(count));
+            return lift.Position.Y < -0.1f;
+        }, 25);
+
+        Assert.True(came, "the lift never came down");
+        Assert.Equal(100, bed.Health.CurrentHP);
+        Assert.Equal(0f, bed.Position.Y, 1);
+        Assert.Equal("Locomotion", bed.AbilityName);
+    }
+
     [Fact]
     public void Holding_the_aim_button_strafes_until_it_is_let_go()
     {
