@@ -35,6 +35,12 @@ public class KillHeightTests
         Assert.InRange(player.Transform.Position.Y, -12f, -10f); // 10 m below the island's underside
         world.RunSeconds(2.0);
         Assert.True(world.FindObject("Restart Card")!.ActiveSelf);
+
+        // Nobody clicks: the body does not fall on for ever either, nor does the camera following it.
+        world.RunSeconds(30.0);
+        var hips = world.FindFirst<Ragdoll>()!.Rigidbodies[0].Position.Y;
+        Assert.InRange(hips, -11f - OutOfLevel.BodyDrop - 5f, -11f - OutOfLevel.BodyDrop);
+        Assert.InRange(world.FindObject("Main Camera")!.Transform.Position.Y, -11f - OutOfLevel.BodyDrop - 5f, 0f);
     }
 
     [Fact]
