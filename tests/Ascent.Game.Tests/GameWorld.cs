@@ -1,6 +1,7 @@
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Input;
 using Ascent.Engine.Runtime;
+using Ascent.Game.Game;
 using Ascent.Game.Scenes;
 
 namespace Ascent.Game.Tests;
@@ -16,7 +17,7 @@ internal static class GameWorld
         var world = new World(new WorldOptions { Log = new Log(log) }) { RethrowExceptions = true };
         GameScenes.Register(world.Scenes);
         if (script is not null)
-            world.Input.AddSource(ScriptedInput.Parse(script));
+            world.Input.AddSource(ScriptedInput.Parse(script, GameControls.Names));
         world.Scenes.Load(scene);
         return world;
     }

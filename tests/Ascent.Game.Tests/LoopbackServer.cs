@@ -11,6 +11,9 @@ internal sealed record ServerReply(int Status, string Body, TimeSpan Delay = def
 
     /// <summary>Never answers while the server runs.</summary>
     public static ServerReply Stall => new(200, "{}", Timeout.InfiniteTimeSpan);
+
+    /// <summary>Reads the request and closes the connection without a word.</summary>
+    public static ServerReply HangUp => new(0, "");
 }
 
 /// <summary>A one-request-per-connection HTTP responder on 127.0.0.1 with a system-picked port.</summary>
@@ -62,6 +65,8 @@ internal sealed class LoopbackServer : IDisposable
             {
                 // Request line and headers are not needed.
             }
+            if (_reply == ServerReply.HangUp)
+                return;
             if (_reply.Delay != TimeSpan.Zero)
                 await Task.Delay(_reply.Delay, _stop.Token);
             var body = Encoding.UTF8.GetBytes(_reply.Body);

@@ -3,7 +3,6 @@ using Ascent.Engine;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
-using Ascent.Engine.Rendering;
 
 namespace Ascent.Game.Components;
 
@@ -11,6 +10,7 @@ namespace Ascent.Game.Components;
 /// What both movers share: the tuning and state of the locomotion step, the root-motion switch, the camera-relative
 /// helpers and the animator's locomotion parameters. The movers differ in how they move and test the ground.
 /// </summary>
+[UpdateOrder(FrameOrder.Movers)]
 public abstract class MoverBase : Component
 {
     /// <summary>Smoothing time of turning towards the movement direction, 0–0.3 s.</summary>
@@ -38,7 +38,6 @@ public abstract class MoverBase : Component
     private protected int _animIDMotionSpeed;
     private protected Animator? _animator;
     private protected bool _hasAnimator;
-    private protected Camera? _mainCamera;
     private protected readonly Collider[] _groundHits = new Collider[4];
 
     /// <summary>Current horizontal speed of the locomotion step.</summary>
@@ -50,9 +49,8 @@ public abstract class MoverBase : Component
 
     public bool UsesRotationRootMotion => _useRotationRootMotion;
 
-    private protected Quaternion CameraRotation => _mainCamera?.Transform.Rotation ?? Quaternion.Identity;
-
-    protected override void OnCreate() => _mainCamera = World.FindFirst<Camera>();
+    // Looked up on every use: the scene may switch the main camera, or make it after the character.
+    private protected Quaternion CameraRotation => World.MainCamera?.Transform.Rotation ?? Quaternion.Identity;
 
     protected override void OnStart()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Ascent.Engine.Core;
 using Ascent.Platform;
@@ -10,6 +11,13 @@ public sealed partial class FBAnalytics : Component
 {
     /// <summary>The first analytics component created; later ones do not replace it.</summary>
     public static FBAnalytics? Instance { get; private set; }
+
+    // Whoever subscribed to each messaging service; a later copy of this component must not subscribe again,
+    // or every message would be logged twice. Keyed by the service, so each world (and test) has its own.
+    private static readonly ConditionalWeakTable<MessagingService, FBAnalytics> Subscribers = new();
+
+    /// <summary>The dependency check with its continuation; complete once the subscriptions, if any, are made.</summary>
+    public Task? DependencyCheck { get; private set; }
 
     protected override void OnCreate()
     {
@@ -53,11 +61,13 @@ public sealed partial class FBAnalytics : Component
         var log = World.Log;
         var messaging = services.Messaging;
         // May finish on a worker: it only subscribes and logs.
-        services.Dependencies.CheckAndFixDependenciesAsync().ContinueWith(task =>
+        DependencyCheck = services.Dependencies.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
             var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
             if (status == DependencyStatus.Available)
             {
+                if (!Subscribers.TryAdd(messaging, this))
+                    return;
                 messaging.TokenReceived += OnTokenReceived;
                 messaging.MessageReceived += OnMessageReceived;
             }

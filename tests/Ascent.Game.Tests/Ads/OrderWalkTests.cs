@@ -1,5 +1,6 @@
 using Ascent.Engine.Diagnostics;
 using Ascent.Game.Ads;
+using Ascent.Game.Game;
 
 namespace Ascent.Game.Tests.Ads;
 
@@ -175,10 +176,10 @@ public sealed class OrderTestComponentTests
         test.str = "M";
         test.MaxAdLoaded = true;
 
-        input.SetButton(OrderTest.ButtonName, true);
+        input.SetButton(GameControls.OrderTest, true);
         world.Tick(GameWorld.Frame);
         Assert.False(sink.Contains("Trying to show Max ad"));
-        input.SetButton(OrderTest.ButtonName, false);
+        input.SetButton(GameControls.OrderTest, false);
         world.Tick(GameWorld.Frame);
         Assert.True(sink.Contains("Trying to show Max ad"));
     }

@@ -1,3 +1,4 @@
+using Ascent.Engine.Diagnostics;
 using Ascent.Game.Ads;
 using Ascent.Game.Services;
 using Ascent.Platform;
@@ -80,7 +81,7 @@ public sealed class RemoteDecisionTests
         "stall" => ServerReply.Stall,
         "not JSON" => ServerReply.Ok("<html>down for maintenance</html>"),
         "JSON but not an object" => ServerReply.Ok("""["AIM"]"""),
-        _ => null,
+        _ => ServerReply.HangUp,
     };
 
     [Theory]
@@ -88,7 +89,7 @@ public sealed class RemoteDecisionTests
     [InlineData("stall")]
     [InlineData("not JSON")]
     [InlineData("JSON but not an object")]
-    [InlineData("no server configured")]
+    [InlineData("hang up")]
     public void A_failed_fetch_logs_the_failure_and_keeps_ads_off_with_the_defaults(string situation)
     {
         // A short timeout stands in for the real ten seconds, so the stall case stays quick.
@@ -101,6 +102,21 @@ public sealed class RemoteDecisionTests
         Assert.Equal("AIM", bed.Ads.adsOrder);
         Assert.False(bed.Ads.isAdsON);
         Assert.DoesNotContain("A.isload", bed.Calls.All);
+    }
+
+    [Fact]
+    public void With_no_address_the_in_app_defaults_switch_ads_on_without_an_error()
+    {
+        using var bed = new AdsBed(null);
+        bed.AwaitDecision();
+        bed.Game.Frames(40);
+
+        Assert.Equal("0.0.0", bed.Ads.game_version);
+        Assert.Equal("AIM", bed.Ads.adsOrder);
+        Assert.True(bed.Ads.isAdsON);
+        Assert.Contains("A.isload", bed.Calls.All);
+        Assert.DoesNotContain(bed.Game.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Single(bed.Game.Log.Lines, l => l.Message.Contains("remote configuration is off", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -121,6 +137,30 @@ public sealed class RemoteDecisionTests
         var second = bed.Game.World.CreateObject("Later").AddComponent<AdsManager>();
         bed.Game.TickUntil(() => second.isAdsON && bed.Ads.isAdsON);
         Assert.Same(bed.Ads, AdsManager.Instance);
+    }
+
+    [Theory]
+    [InlineData(nameof(AdsManager))]
+    [InlineData(nameof(remoteConfigScript))]
+    public void A_fetch_started_between_an_answer_and_its_continuation_leaves_the_first_decision_alone(string second)
+    {
+        using var bed = new AdsBed(ServerReply.Ok("""{"game_version":"2.0"}"""));
+        // The answer lands in this frame's drain; its continuation runs in the next one.
+        bed.Game.TickUntil(() => bed.Game.Log.Contains("RemoteConfig: fetched 1 values."));
+        var later = bed.Game.World.CreateObject("Later");
+        if (second == nameof(AdsManager))
+        {
+            var ads = later.AddComponent<AdsManager>();
+            bed.Game.TickUntil(() => ads.isAdsON);
+        }
+        else
+        {
+            var check = later.AddComponent<remoteConfigScript>();
+            bed.Game.TickUntil(() => check.isAdsON);
+        }
+
+        Assert.True(bed.Ads.isAdsON);
+        Assert.False(bed.Game.Log.Contains("was unsuccessful"));
     }
 
     [Theory]

@@ -70,7 +70,8 @@ public sealed class RemoteConfigServiceTests : IDisposable
             Await(first.ActivateAsync());
         }
 
-        var next = Service("");
+        using var down = new LoopbackServer(new ServerReply(503, ""));
+        var next = Service(down.Url);
         Assert.Equal("IM", next.GetValue("adsOrder").StringValue);
         Await(next.FetchAsync(TimeSpan.Zero));
         Assert.Equal(LastFetchStatus.Failure, next.Info.LastFetchStatus);
@@ -82,9 +83,29 @@ public sealed class RemoteConfigServiceTests : IDisposable
     public void A_damaged_cache_is_reported_and_ignored()
     {
         File.WriteAllText(CachePath, "{not json");
-        var config = Service("");
+        var config = Service("http://127.0.0.1:9/never-asked.json");
         Assert.Equal("", config.GetValue("adsOrder").StringValue);
         Assert.True(_sink.Contains("ignoring the cache"));
+    }
+
+    [Fact]
+    public void Without_an_address_fetches_succeed_on_the_in_app_defaults_and_say_so_once()
+    {
+        File.WriteAllText(CachePath, """{"adsOrder":"IM"}""");
+        var config = Service(" ");
+        config.SetDefaultsAsync([new("adsOrder", "AIM")]);
+        var first = config.FetchAsync(TimeSpan.Zero);
+        Await(first);
+        Await(config.FetchAsync(TimeSpan.Zero));
+        Await(config.ActivateAsync());
+
+        Assert.True(config.IsOff);
+        Assert.Equal(LastFetchStatus.Success, first.Result.LastFetchStatus);
+        Assert.False(first.IsFaulted);
+        Assert.Equal("AIM", config.GetValue("adsOrder").StringValue);
+        Assert.Single(_sink.Lines, l => l.Message.Contains("remote configuration is off", StringComparison.Ordinal));
+        Assert.DoesNotContain(_sink.Lines, l => l.Level != LogLevel.Info);
+        Assert.Equal("""{"adsOrder":"IM"}""", File.ReadAllText(CachePath));
     }
 
     [Fact]

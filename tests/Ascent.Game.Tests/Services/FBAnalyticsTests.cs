@@ -58,6 +58,26 @@ public sealed class FBAnalyticsTests
     }
 
     [Fact]
+    public void A_second_analytics_component_does_not_subscribe_again()
+    {
+        var (game, services, first) = Start(dependenciesFail: false);
+        using var _ = game;
+        game.TickUntil(() => game.Log.Contains("Received Registration Token"));
+        // A later scene brings its own copy, whose check passes too.
+        var second = game.World.CreateObject("Later analytics").AddComponent<FBAnalytics>();
+        game.TickUntil(() => second.DependencyCheck is { IsCompleted: true });
+        game.Frames(1);
+
+        services.Messaging.Deliver("sender-7");
+        game.Frames(1);
+
+        Assert.Single(game.Log.Lines, l => l.Message == "Received FCM a new message from: sender-7");
+        Assert.Single(game.Log.Lines, l => l.Message == "Received Registration Token");
+        Assert.Same(first, FBAnalytics.Instance);
+        Assert.NotSame(first, second);
+    }
+
+    [Fact]
     public void A_failed_check_is_logged_once_and_events_still_reach_the_file()
     {
         var (game, services, analytics) = Start(dependenciesFail: true);

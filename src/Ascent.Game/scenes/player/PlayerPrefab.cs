@@ -41,10 +41,10 @@ public static class PlayerPrefab
         GameLayers.Register();
         var facing = MathUtil.Euler(0f, yaw, 0f);
 
-        // The camera exists first: abilities look it up when they are created.
+        // The player's follow camera is the scene's main one: movement is relative to it.
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Transform.SetPositionAndRotation(feet + PivotOffset - Vector3.Transform(Vector3.UnitZ, facing) * CameraDistance, facing);
-        cameraObject.AddComponent<Camera>();
+        world.MainCamera = cameraObject.AddComponent<Camera>();
 
         var player = world.CreateObject(Name);
         player.Tag = Tag;
@@ -66,7 +66,8 @@ public static class PlayerPrefab
             Mannequin.Dress(animator.Skeleton, Body, Accent);
             RagdollRig.Build(animator, GameLayers.Player);
 
-            // Component order is ability priority order among equals; the priorities say the rest.
+            // Component order is ability priority order among equals; the priorities say the rest. What runs first
+            // in a frame is the game's frame order, not the order added here.
             player.AddComponent<AbilityScheduler>();
             player.AddComponent(new Locomotion { abilityPriority = 0 });
             player.AddComponent(new Strafe { abilityPriority = 1 });
