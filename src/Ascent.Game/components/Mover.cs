@@ -8,7 +8,8 @@ namespace Ascent.Game.Components;
 
 /// <summary>
 /// Moves the character with a character-controller capsule: integrates its own velocity and gravity each frame,
-/// tests the ground with a sphere at the feet and pushes the capsule off faces too steep to stand on.
+/// tests the ground with a sphere at the feet and pushes the capsule off faces too steep to stand on; rides what it
+/// stands on, and is shoved out from under what comes down on it.
 /// </summary>
 public sealed partial class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
 {
@@ -126,9 +127,6 @@ public sealed partial class Mover : MoverBase, IMover, ICapsule, IRootMotionHand
         var away = Vector3.Normalize(new Vector3(hit.Normal.X, -1f, hit.Normal.Z));
         _controller.Move(away * (3f * _controller.SkinWidth));
     }
-
-    // Every layer but the character's own, so the probes do not find its capsule.
-    private int ProbeMask => Layers.AllMask & ~(1 << GameObject.Layer);
 
     private protected override Vector3 AchievedVelocity => _controller.Velocity;
 

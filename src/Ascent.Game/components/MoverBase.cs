@@ -160,4 +160,7 @@ public abstract class MoverBase : Component
         _animator!.SetFloat(_animIDSpeed, speed);
         _animator.SetFloat(_animIDMotionSpeed, motionSpeed);
     }
+
+    // Every layer but the character's own, so the movers' probes do not find its capsule.
+    private protected int ProbeMask => Layers.AllMask & ~(1 << GameObject.Layer);
 }

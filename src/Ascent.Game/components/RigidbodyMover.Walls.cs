@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ascent.Engine.Core;
 
 namespace Ascent.Game.Components;
 
@@ -64,7 +63,4 @@ public sealed partial class RigidbodyMover
         var flat = new Vector3(normal.X, 0f, normal.Z);
         return flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.Zero;
     }
-
-    // Every layer but the character's own, so the probe does not find its capsule.
-    private int ProbeMask => Layers.AllMask & ~(1 << GameObject.Layer);
 }
