@@ -6,8 +6,9 @@ namespace Ascent.Game.Scenes.Levels;
 
 /// <summary>
 /// Reads a level file (<c>content/levels/*.json</c>): <c>name</c>, optional <c>sky</c> {top, horizon} and <c>sun</c>
-/// direction, <c>spawn</c> {position, yaw?}, an optional <c>killHeight</c> (below the spawn) and <c>objects</c>, each with a <c>type</c> (see
-/// <see cref="LevelObjectTypes"/>), an optional <c>name</c>, <c>layer</c> and <c>tag</c>, and its type's fields.
+/// direction, <c>spawn</c> {position, yaw?}, optional <c>killHeight</c> (below the spawn) and <c>objects</c>, each
+/// with a <c>type</c> (see <see cref="LevelObjectTypes"/>), an optional <c>name</c>, <c>layer</c> and <c>tag</c>,
+/// and its type's fields.
 /// The whole file is checked before anything is built; the first fault throws a <see cref="ContentFormatException"/>.
 /// </summary>
 public static class LevelReader
