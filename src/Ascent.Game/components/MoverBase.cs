@@ -72,7 +72,52 @@ public abstract class MoverBase : Component
     public void Move(Vector2 moveInput, float targetSpeed, bool rotateCharacter = true) =>
         Move(moveInput, targetSpeed, CameraRotation, rotateCharacter);
 
-    public abstract void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true);
+    /// <summary>
+    /// The locomotion step: eases the speed from the one the character really achieved towards the target, turns it
+    /// towards the input's heading and hands the new horizontal velocity to the mover.
+    /// </summary>
+    public void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true)
+    {
+        var deltaTime = Time.DeltaTime;
+        var achieved = AchievedVelocity;
+        var horizontal = new Vector3(achieved.X, 0f, achieved.Z).Length();
+        var hasInput = moveInput.LengthSquared() >= LocomotionMath.ZeroInput;
+        var target = hasInput ? targetSpeed : 0f;
+        var magnitude = MathF.Min(moveInput.Length(), 1f);
+        var settled = ScalesSpeedByInput ? target * magnitude : target;
+        // Against a wall or ground too steep to climb the character makes no headway: the blend follows the share of
+        // the last step's speed it really achieved, so it stands instead of running on the spot.
+        var progress = _speed > LocomotionMath.SnapBand ? MathUtil.Clamp01(horizontal / _speed) : 1f;
+
+        _speed = LocomotionMath.NextSpeed(horizontal, target, magnitude, settled, deltaTime, SpeedChangeRate);
+        _animationBlend = LocomotionMath.Ease(_animationBlend, settled * progress, deltaTime, SpeedChangeRate);
+
+        if (hasInput)
+        {
+            var cameraYaw = UsesCameraYaw ? LocomotionMath.Yaw360(cameraRotation) : 0f;
+            var yaw = SmoothedYawTowards(moveInput, cameraYaw, deltaTime);
+            if (rotateCharacter)
+                Turn(LocomotionMath.YawRotation(yaw));
+        }
+
+        SetLocomotionParameters(_animationBlend, magnitude);
+        SetLocomotionVelocity(LocomotionMath.Direction(_targetRotation) * _speed);
+    }
+
+    /// <summary>The velocity the character really moved at, whose horizontal speed the step eases from.</summary>
+    private protected abstract Vector3 AchievedVelocity { get; }
+
+    /// <summary>Whether the speed and blend settle at target × input magnitude (else at the target itself).</summary>
+    private protected abstract bool ScalesSpeedByInput { get; }
+
+    /// <summary>Whether the input is turned by the camera's yaw.</summary>
+    private protected virtual bool UsesCameraYaw => true;
+
+    /// <summary>Faces the character along the step's heading.</summary>
+    private protected abstract void Turn(Quaternion rotation);
+
+    /// <summary>Takes the step's horizontal velocity, keeping the vertical one.</summary>
+    private protected abstract void SetLocomotionVelocity(Vector3 horizontal);
 
     public abstract void SetCapsuleSize(float newHeight, float newRadius);
 
@@ -115,4 +160,7 @@ public abstract class MoverBase : Component
         _animator!.SetFloat(_animIDSpeed, speed);
         _animator.SetFloat(_animIDMotionSpeed, motionSpeed);
     }
+
+    // Every layer but the character's own, so the movers' probes do not find its capsule.
+    private protected int ProbeMask => Layers.AllMask & ~(1 << GameObject.Layer);
 }

@@ -59,6 +59,24 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void A_carry_is_swept_and_slid_like_a_move_but_leaves_the_ground_flag_and_velocity_of_the_own_move()
+    {
+        var (scene, controller, walker) = Level(Vector3.Zero);
+        using var _ = scene;
+        scene.Box(new Vector3(1.5f, 1f, 0f), new Vector3(0.3f, 2f, 40f), name: "wall");
+        Walk(scene, walker, new Vector3(0f, 0f, 1f), 0.5);
+        var velocity = controller.Velocity;
+
+        controller.Carry(new Vector3(3f, 0.5f, 2f));
+
+        var position = controller.Transform.Position;
+        Assert.Equal(1.35f - 0.3f - controller.SkinWidth, position.X, 2e-3f); // stopped by the wall, not through it
+        Assert.True(position.Z > 0.5f + 1.9f, $"no slide along the wall: {position}");
+        Assert.True(controller.IsGrounded);
+        Assert.Equal(velocity, controller.Velocity);
+    }
+
+    [Fact]
     public void Stays_still_when_walking_into_a_corner()
     {
         var (scene, controller, walker) = Level(Vector3.Zero);

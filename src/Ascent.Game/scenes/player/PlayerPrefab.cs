@@ -74,6 +74,7 @@ public static class PlayerPrefab
             player.AddComponent(new AirControlAbility { abilityPriority = 2 });
             health = player.AddComponent<Health>();
             player.AddComponent<Ragdoll>();
+            player.AddComponent<OutOfLevel>();
             player.AddComponent(new CSPlayerController { CameraFollowTarget = pivot.Transform, CameraAngleOverride = CameraTilt });
             player.AddComponent(new Mover { GroundLayers = GameLayers.WorldMask });
             pause = player.AddComponent<PauseComponent>();
