@@ -104,9 +104,9 @@ public class TrainingSceneTests
         for (var frame = 0; frame < 120; frame++)
         {
             var before = bed.Position;
-            bed.World.Tick(TrainingBed.Frame);
+            bed.World.Tick(TestWorld.Frame);
             if (bed.Position.Y > 0.3f)
-                downhill.Add((bed.Position - before) / (float)TrainingBed.Frame);
+                downhill.Add((bed.Position - before) / (float)TestWorld.Frame);
         }
 
         Assert.NotEmpty(downhill);
