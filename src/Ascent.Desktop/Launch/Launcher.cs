@@ -25,8 +25,10 @@ public static class Launcher
 
     public static int Run(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? errors = null)
     {
+#pragma warning disable RS0030 // The command line answers on the console.
         output ??= Console.Out;
         errors ??= Console.Error;
+#pragma warning restore RS0030
 
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Refuse(errors, error!, showUsage: true);

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Ascent.Desktop.Controls;
 using Ascent.Desktop.Rendering;
+using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Runtime;
 using Ascent.Game.Game;
 using Raylib_cs;
@@ -146,15 +146,15 @@ public sealed class WindowHost : IDisposable
             TrackFocus();
 
             var frameSeconds = (double)Raylib.GetFrameTime();
-            var start = Stopwatch.GetTimestamp();
+            var start = RealClock.Timestamp();
             _world.Tick(_options.FixedDelta ?? frameSeconds);
-            var ticked = Stopwatch.GetTimestamp();
+            var ticked = RealClock.Timestamp();
             ToggleOverlays();
 
             Raylib.BeginDrawing();
             DrawFrame();
-            var drawn = Stopwatch.GetTimestamp();
-            _stats!.Sample(frameSeconds, Seconds(start, ticked), Seconds(ticked, drawn));
+            var drawn = RealClock.Timestamp();
+            _stats!.Sample(frameSeconds, RealClock.Seconds(start, ticked), RealClock.Seconds(ticked, drawn));
 
             if (_options.ScreenshotPath is { } path && _options.Frames is { } frames && FrameCount == frames - 1)
             {
@@ -240,6 +240,4 @@ public sealed class WindowHost : IDisposable
         _renderer = null;
         Raylib.CloseWindow();
     }
-
-    private static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;
 }

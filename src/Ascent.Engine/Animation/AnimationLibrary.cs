@@ -4,8 +4,9 @@ using Ascent.Engine.Diagnostics;
 namespace Ascent.Engine.Animation;
 
 /// <summary>
-/// The clips (<c>clips/*.json</c>) and controller (<c>controller.json</c>) of an animation folder, loaded once.
+/// The clips (<c>clips/*.json</c>) and controller (<c>controller.json</c>) of an animation folder.
 /// A bad clip is logged and left out; a bad or missing controller is logged and replaced by one resting state.
+/// Scenes share one loaded folder through <see cref="AnimationLibraryCache"/>.
 /// </summary>
 public sealed class AnimationLibrary
 {
@@ -19,10 +20,14 @@ public sealed class AnimationLibrary
 
     public IReadOnlyDictionary<string, AnimationClip> Clips => _clips;
 
-    public static AnimationLibrary Load(string directory, Log log)
+    public const string ClipFolder = "clips";
+
+    /// <summary>Reads the folder now. <paramref name="readText"/> (by default <see cref="JsonFields.ReadFile"/>) reads one file and reports failures as <see cref="ContentFormatException"/>.</summary>
+    public static AnimationLibrary Load(string directory, Log log, Func<string, string>? readText = null)
     {
+        readText ??= JsonFields.ReadFile;
         var library = new AnimationLibrary(RestController());
-        var clipDirectory = Path.Combine(directory, "clips");
+        var clipDirectory = Path.Combine(directory, ClipFolder);
         if (Directory.Exists(clipDirectory))
         {
             var files = Directory.GetFiles(clipDirectory, "*.json");
@@ -31,7 +36,7 @@ public sealed class AnimationLibrary
             {
                 try
                 {
-                    var clip = ClipLoader.Load(file);
+                    var clip = ClipLoader.Parse(readText(file), Path.GetFileName(file));
                     if (!library._clips.TryAdd(clip.Name, clip))
                         log.Warning($"Animation clip '{clip.Name}' in {Path.GetFileName(file)} repeats a name; skipped.");
                 }
@@ -46,18 +51,13 @@ public sealed class AnimationLibrary
             log.Warning($"No animation clips in {clipDirectory}.");
         }
 
-        var controllerPath = Path.Combine(directory, ControllerFileName);
         try
         {
-            library.Controller = ControllerLoader.Parse(File.ReadAllText(controllerPath), ControllerFileName, library._clips);
+            library.Controller = ControllerLoader.Parse(readText(Path.Combine(directory, ControllerFileName)), ControllerFileName, library._clips);
         }
         catch (ContentFormatException e)
         {
             log.Error($"Animator controller unusable, characters will stand at rest: {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Animator controller {controllerPath} unreadable, characters will stand at rest: {e.Message}");
         }
 
         return library;

@@ -11,8 +11,6 @@ namespace Ascent.Engine.Animation;
 /// </summary>
 public static class ClipLoader
 {
-    public static AnimationClip Load(string path) => Parse(JsonFields.ReadFile(path), Path.GetFileName(path));
-
     public static AnimationClip Parse(string json, string file)
     {
         using var document = JsonFields.Parse(json, file);

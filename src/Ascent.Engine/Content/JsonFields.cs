@@ -26,7 +26,9 @@ public readonly struct JsonFields(string file, string context = "")
     {
         try
         {
+#pragma warning disable RS0030 // The engine's content file reader: everything else reads through here.
             return System.IO.File.ReadAllText(path);
+#pragma warning restore RS0030
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

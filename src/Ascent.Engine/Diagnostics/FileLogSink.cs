@@ -1,5 +1,8 @@
 using System.Text;
 
+// The log sink is where wall-clock stamps belong, and the console is its fallback when the file fails.
+#pragma warning disable RS0030
+
 namespace Ascent.Engine.Diagnostics;
 
 /// <summary>

@@ -57,7 +57,9 @@ public sealed class ScriptedInput : IInputSource
         string text;
         try
         {
+#pragma warning disable RS0030 // A script is small text the developer hands in; read failures are reported below.
             text = File.ReadAllText(path);
+#pragma warning restore RS0030
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

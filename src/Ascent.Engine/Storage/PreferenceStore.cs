@@ -26,7 +26,9 @@ public sealed class PreferenceStore
 
     /// <summary>Loads <paramref name="filePath"/> now; a missing file is an empty store.</summary>
     public PreferenceStore(string filePath, Log log)
+#pragma warning disable RS0030 // The store bounds and checks what it reads itself, and keeps a bad file aside.
         : this(filePath, log, File.ReadAllBytes, AtomicFile.OpenTemp)
+#pragma warning restore RS0030
     {
     }
 

@@ -4,6 +4,9 @@ using Ascent.Engine.Net;
 using Ascent.Engine.Threading;
 using Ascent.Platform.Tasks;
 
+// Fetch times and the cache's age are wall-clock, as a real service's are; its cache file is read with a guard.
+#pragma warning disable RS0030
+
 namespace Ascent.Platform.RemoteConfig;
 
 /// <summary>

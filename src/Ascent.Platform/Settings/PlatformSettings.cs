@@ -46,7 +46,9 @@ public sealed record PlatformSettings
                 log.Info($"Platform settings: wrote the defaults to {path}.");
                 return defaults;
             }
+#pragma warning disable RS0030 // A small local file; unreadable or malformed falls back to the defaults below.
             text = File.ReadAllText(path);
+#pragma warning restore RS0030
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

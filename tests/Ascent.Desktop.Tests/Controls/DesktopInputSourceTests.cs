@@ -70,7 +70,7 @@ public class DesktopInputSourceTests
     }
 
     [Theory]
-    [InlineData(1.0 / 60.0, 1f)]
+    [InlineData(TestWorld.Frame, 1f)]
     [InlineData(1.0 / 30.0, 2f)]
     public void Right_stick_turns_as_far_per_second_at_any_frame_rate(double frameSeconds, float expectedPerFrame)
     {
@@ -216,7 +216,7 @@ public class DesktopInputSourceTests
         Assert.Empty(orderTest.Intersect(others));
     }
 
-    private void Frame(double seconds = 1.0 / 60.0)
+    private void Frame(double seconds = TestWorld.Frame)
     {
         _time += seconds;
         _input.BeginFrame(_time);

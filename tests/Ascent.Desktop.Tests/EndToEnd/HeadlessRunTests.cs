@@ -39,7 +39,7 @@ public class HeadlessRunTests
         var x = last.RootElement.GetProperty("pos")[0].GetDouble();
         Assert.InRange(x, 1.9, 2.1); // half a second at 4 m/s
         Assert.Equal(JsonValueKind.Null, last.RootElement.GetProperty("scene").ValueKind); // the demo is not in the build list
-        Assert.Equal(44.0 / 60.0 + 1.0 / 60.0, last.RootElement.GetProperty("t").GetDouble(), 3);
+        Assert.Equal(45 * TestWorld.Frame, last.RootElement.GetProperty("t").GetDouble(), 3);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class JumpLatencyTests
 {
     private const int Frames = 90;
     private const double PressAt = 1.0;
-    private static readonly string FixedDelta = (1.0 / 60.0).ToString("R", CultureInfo.InvariantCulture);
+    private static readonly string FixedDelta = TestWorld.Frame.ToString("R", CultureInfo.InvariantCulture);
 
     [Fact]
     public void Headless_a_press_takes_off_within_one_frame()

@@ -32,14 +32,14 @@ public sealed class GameExitTests : IDisposable
     public void A_fault_in_the_headless_loop_still_saves_the_preferences() =>
         AssertSavedAfterFault(() =>
         {
-            HeadlessRunner.Run(_world, 600, 1.0 / 60.0, null, () => _world.App.QuitRequested);
+            HeadlessRunner.Run(_world, 600, TestWorld.Frame, null, () => _world.App.QuitRequested);
             return 0;
         });
 
     [WindowFact]
     public void A_fault_in_the_window_loop_still_saves_the_preferences()
     {
-        using var host = new WindowHost(_world, new WindowOptions { Width = 320, Height = 180, VSync = false, FixedDelta = 1.0 / 60.0, Frames = 600, DesktopInput = false });
+        using var host = new WindowHost(_world, new WindowOptions { Width = 320, Height = 180, VSync = false, FixedDelta = TestWorld.Frame, Frames = 600, DesktopInput = false });
         AssertSavedAfterFault(host.Run);
     }
 

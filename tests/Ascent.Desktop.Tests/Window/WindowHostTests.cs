@@ -128,7 +128,7 @@ public sealed class WindowHostTests : IDisposable
         Height = Height,
         VSync = false,
         Frames = frames,
-        FixedDelta = 1.0 / 60.0,
+        FixedDelta = TestWorld.Frame,
         ScreenshotPath = shot,
         AfterFrame = afterFrame,
         DesktopInput = false,

@@ -6,8 +6,6 @@ namespace Ascent.Engine.Tests.Physics;
 /// <summary>A capsule walked frame by frame through tiny levels, checked by where it ends up.</summary>
 public class CharacterControllerTests
 {
-    private const double Frame = 1.0 / 60.0;
-
     private static (PhysicsScene Scene, CharacterController Controller, Walker Walker) Level(Vector3 feet)
     {
         var scene = new PhysicsScene();
@@ -20,7 +18,7 @@ public class CharacterControllerTests
     private static void Walk(PhysicsScene scene, Walker walker, Vector3 velocity, double seconds)
     {
         walker.WalkVelocity = velocity;
-        scene.World.Run((int)Math.Round(seconds / Frame), Frame);
+        scene.World.RunSeconds(seconds);
     }
 
     [Fact]

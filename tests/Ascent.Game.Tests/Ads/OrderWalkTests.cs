@@ -4,7 +4,6 @@ using Ascent.Game.Game;
 
 namespace Ascent.Game.Tests.Ads;
 
-[Collection(SingletonCollection.Name)]
 public sealed class OrderWalkTests : IDisposable
 {
     private readonly AdsBed _bed = new(null);
@@ -142,7 +141,6 @@ public sealed class OrderWalkTests : IDisposable
     }
 }
 
-[Collection(SingletonCollection.Name)]
 public sealed class AbsentNetworksTests
 {
     [Fact]
@@ -177,10 +175,10 @@ public sealed class OrderTestComponentTests
         test.MaxAdLoaded = true;
 
         input.SetButton(GameControls.OrderTest, true);
-        world.Tick(GameWorld.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.False(sink.Contains("Trying to show Max ad"));
         input.SetButton(GameControls.OrderTest, false);
-        world.Tick(GameWorld.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.True(sink.Contains("Trying to show Max ad"));
     }
 

@@ -87,11 +87,11 @@ public class CarryCollisionTests
         platform.GameObject.AddComponent(new Conveyor { Velocity = velocity });
 
         // Until the platform has gone 4 m; the slow frame, if any, comes just short of the wall.
-        var frames = (int)(4f / velocity.Length() / CharacterLevel.Frame);
+        var frames = (int)(4f / velocity.Length() / TestWorld.Frame);
         for (var frame = 0; frame < frames; frame++)
         {
             var slow = hitch > 0.0 && level.Position.X > 1.6f;
-            level.World.Tick(slow ? hitch : CharacterLevel.Frame);
+            level.World.Tick(slow ? hitch : TestWorld.Frame);
             if (slow)
                 hitch = 0.0;
             Assert.False(Overlaps(level, wall), $"frame {frame}: inside the wall at {level.Position}");

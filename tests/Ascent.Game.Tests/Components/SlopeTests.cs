@@ -39,7 +39,7 @@ public class SlopeTests
             var before = level.Position;
             level.Tick();
             if (level.Position.Y is > 0.5f and < 2f)
-                slid = (level.Position - before) / (float)CharacterLevel.Frame;
+                slid = (level.Position - before) / (float)TestWorld.Frame;
         }
 
         Assert.True(slid.X < -0.5f && slid.Y < -0.5f, $"achieved {slid} on the way down, not downhill");

@@ -4,10 +4,9 @@ using Ascent.Game.Game;
 
 namespace Ascent.Game.Tests.Game;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ProgressStoreTests : IDisposable
 {
-    private readonly SingletonWorld _game = new();
+    private readonly IsolatedWorld _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -131,7 +130,6 @@ public sealed class ProgressStoreTests : IDisposable
     }
 }
 
-[Collection(SingletonCollection.Name)]
 public sealed class BankAcrossWorldsTests
 {
     [Fact]
@@ -142,7 +140,7 @@ public sealed class BankAcrossWorldsTests
         var old = earlier.CreateObject("Bank").AddComponent<StoreScriptHandler>();
         Assert.Same(old, StoreScriptHandler.storeScript);
 
-        using var game = new SingletonWorld();
+        using var game = new IsolatedWorld();
         var bank = game.World.CreateObject("Bank").AddComponent<StoreScriptHandler>();
         game.Frames(1);
         Assert.Same(bank, StoreScriptHandler.storeScript);

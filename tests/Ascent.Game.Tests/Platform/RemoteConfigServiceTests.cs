@@ -8,6 +8,8 @@ namespace Ascent.Game.Tests.Platform;
 
 public sealed class RemoteConfigServiceTests : IDisposable
 {
+    private const string RemoteConfigPath = "/remote-config.json";
+
     private readonly string _directory = Directory.CreateTempSubdirectory("ascent-config-").FullName;
     private readonly MainThreadQueue _mainThread = new();
     private readonly MemoryLogSink _sink = new();
@@ -28,21 +30,15 @@ public sealed class RemoteConfigServiceTests : IDisposable
 
     private void Await(ServiceTask task)
     {
-        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
-        while (!task.IsCompleted)
-        {
-            Assert.True(stopwatch.Elapsed.TotalSeconds < 10, "The task never completed.");
-            _mainThread.Drain();
-            Thread.Sleep(1);
-        }
+        _mainThread.DrainUntil(() => task.IsCompleted, what: "the task's completion");
         _mainThread.Drain();
     }
 
     [Fact]
     public void Values_come_from_the_activated_fetch_then_the_defaults_then_empty()
     {
-        using var server = new LoopbackServer(ServerReply.Ok("""{"adsOrder":"MA","count":3,"flag":true,"gone":null}"""));
-        var config = Service(server.Url);
+        using var server = new LoopbackHttpServer(Reply.Json("""{"adsOrder":"MA","count":3,"flag":true,"gone":null}"""));
+        var config = Service(server.Url(RemoteConfigPath));
         config.SetDefaultsAsync([new("adsOrder", "AIM"), new("game_version", "0.0.0"), new("gone", 1.5)]);
         Await(config.FetchAsync(TimeSpan.Zero));
 
@@ -63,15 +59,15 @@ public sealed class RemoteConfigServiceTests : IDisposable
     [Fact]
     public void Activated_values_are_kept_for_the_next_run_and_a_failed_fetch_leaves_them()
     {
-        using (var server = new LoopbackServer(ServerReply.Ok("""{"adsOrder":"IM"}""")))
+        using (var server = new LoopbackHttpServer(Reply.Json("""{"adsOrder":"IM"}""")))
         {
-            var first = Service(server.Url);
+            var first = Service(server.Url(RemoteConfigPath));
             Await(first.FetchAsync(TimeSpan.Zero));
             Await(first.ActivateAsync());
         }
 
-        using var down = new LoopbackServer(new ServerReply(503, ""));
-        var next = Service(down.Url);
+        using var down = new LoopbackHttpServer(Reply.Json("", 503));
+        var next = Service(down.Url(RemoteConfigPath));
         Assert.Equal("IM", next.GetValue("adsOrder").StringValue);
         Await(next.FetchAsync(TimeSpan.Zero));
         Assert.Equal(LastFetchStatus.Failure, next.Info.LastFetchStatus);
@@ -111,8 +107,8 @@ public sealed class RemoteConfigServiceTests : IDisposable
     [Fact]
     public void A_fresh_fetch_within_the_cache_expiration_does_not_ask_the_server_again()
     {
-        using var server = new LoopbackServer(ServerReply.Ok("""{"a":"1"}"""));
-        var config = Service(server.Url);
+        using var server = new LoopbackHttpServer(Reply.Json("""{"a":"1"}"""));
+        var config = Service(server.Url(RemoteConfigPath));
         Await(config.FetchAsync(TimeSpan.Zero));
         Await(config.ActivateAsync());
         Await(config.FetchAsync(TimeSpan.FromHours(1)));

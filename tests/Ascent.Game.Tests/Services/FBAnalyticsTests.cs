@@ -31,12 +31,11 @@ public sealed class AnalyticsNameFilterTests
     public void Every_screen_name_of_the_catalogue_passes_unchanged(string name) => Assert.Equal(name, FBAnalytics.Filter(name));
 }
 
-[Collection(SingletonCollection.Name)]
 public sealed class FBAnalyticsTests
 {
-    private static (SingletonWorld Game, PlatformServices Services, FBAnalytics Analytics) Start(bool dependenciesFail)
+    private static (IsolatedWorld Game, PlatformServices Services, FBAnalytics Analytics) Start(bool dependenciesFail)
     {
-        var game = new SingletonWorld();
+        var game = new IsolatedWorld();
         var services = PlatformServices.Install(game.World, new PlatformSettings { RemoteConfigUrl = "", ForceDependencyFailure = dependenciesFail });
         var analytics = game.World.CreateObject("Analytics").AddComponent<FBAnalytics>();
         return (game, services, analytics);

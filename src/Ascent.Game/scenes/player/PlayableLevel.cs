@@ -10,7 +10,7 @@ public static class PlayableLevel
     public static void Build(World world, string levelPath)
     {
         var level = LevelLoader.LoadOrFallback(world, levelPath);
-        var animation = AnimationLibrary.Load(ContentPaths.Animation, world.Log);
+        var animation = AnimationLibraryCache.For(world, ContentPaths.Animation);
         var rig = PlayerPrefab.Spawn(world, level.SpawnPosition, level.SpawnYaw, animation.Controller);
         PlayerHud.Build(world, rig);
     }

@@ -26,8 +26,8 @@ public class KillHeightTests
         var seconds = 0.0;
         while (health.CurrentHP > 0 && seconds < 5.0)
         {
-            world.Tick(GameWorld.Frame);
-            seconds += GameWorld.Frame;
+            world.Tick(TestWorld.Frame);
+            seconds += TestWorld.Frame;
         }
 
         Assert.True(player.IsDead, $"still alive at {player.Transform.Position} after {seconds:0.0} s");
@@ -82,7 +82,7 @@ public class KillHeightTests
         var lowest = 0f;
         for (var i = 0; i < 300 && health.CurrentHP > 0; i++)
         {
-            world.Tick(GameWorld.Frame);
+            world.Tick(TestWorld.Frame);
             lowest = world.FindFirst<PlayerController>()!.Transform.Position.Y;
         }
 
@@ -112,7 +112,7 @@ public class KillHeightTests
         var level = LevelLoader.Build(world, LevelReader.Parse(json, "test.json"));
         var animation = AnimationLibrary.Load(ContentPaths.Animation, world.Log);
         PlayerHud.Build(world, PlayerPrefab.Spawn(world, level.SpawnPosition, level.SpawnYaw, animation.Controller));
-        world.Tick(GameWorld.Frame);
+        world.Tick(TestWorld.Frame);
         return world;
     }
 }

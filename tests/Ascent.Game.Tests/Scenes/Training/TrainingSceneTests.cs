@@ -37,7 +37,7 @@ public class TrainingSceneTests
         var abilities = new List<string>();
         for (var frame = 0; frame < 60 * 8; frame++)
         {
-            bed.World.Tick(TrainingBed.Frame);
+            bed.World.Tick(TestWorld.Frame);
             // A frame without an ability between two is the scheduler's hand-over; it is not a step of the route.
             if (bed.AbilityName is { } name && (abilities.Count == 0 || abilities[^1] != name))
                 abilities.Add(name);
@@ -74,7 +74,7 @@ public class TrainingSceneTests
         var highest = 0f;
         for (var frame = 0; frame < 60 * 3; frame++)
         {
-            bed.World.Tick(TrainingBed.Frame);
+            bed.World.Tick(TestWorld.Frame);
             highest = MathF.Max(highest, bed.Position.Y);
         }
 
@@ -104,9 +104,9 @@ public class TrainingSceneTests
         for (var frame = 0; frame < 120; frame++)
         {
             var before = bed.Position;
-            bed.World.Tick(TrainingBed.Frame);
+            bed.World.Tick(TestWorld.Frame);
             if (bed.Position.Y > 0.3f)
-                downhill.Add((bed.Position - before) / (float)TrainingBed.Frame);
+                downhill.Add((bed.Position - before) / (float)TestWorld.Frame);
         }
 
         Assert.NotEmpty(downhill);
