@@ -75,7 +75,7 @@ internal sealed class MeshCache : IDisposable
     }
 
     /// <summary>Copies the mesh into raylib-owned memory (UnloadMesh frees it with raylib's allocator) and uploads it.</summary>
-    private static unsafe Mesh Upload(MeshData data)
+    internal static unsafe Mesh Upload(MeshData data)
     {
         var count = data.VertexCount;
         var mesh = new Mesh

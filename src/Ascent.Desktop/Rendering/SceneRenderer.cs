@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <param name="log">Where shader and shadow set-up problems are reported.</param>
     /// <param name="shadowMapSize">Side of the shadow map in texels; 0 turns shadows off.</param>
-    public SceneRenderer(Log log, int shadowMapSize = 1024)
+    public SceneRenderer(Log log, int shadowMapSize = 2048)
     {
         _meshes = new MeshCache();
         _lit = new LitPass(log);
@@ -62,9 +62,7 @@ public sealed class SceneRenderer : IDisposable
         var shadows = ShadowsEnabled && lighting.Direction.Y < -0.1f ? _shadows : null;
         if (shadows is not null)
         {
-            var flatForward = Ascent.Engine.MathUtil.NormalizedOrZero(new Vector3(view.Forward.X, 0f, view.Forward.Z));
-            var focus = view.Position + flatForward * (shadows.Extent * 0.3f);
-            shadows.Begin(focus, lighting.Direction);
+            shadows.Begin(view.Position, view.Forward, lighting.Direction);
             DrawCasters(shadows);
             shadows.End();
         }
@@ -82,7 +80,7 @@ public sealed class SceneRenderer : IDisposable
         _lit.End();
 
         // The sky goes in after the opaque shapes, at the far plane, so only the pixels they left are shaded.
-        _sky.Draw(_meshes.Sphere, view, world.Render, lighting.Direction, lighting.Color);
+        _sky.Draw(view, world.Render, lighting.Direction, lighting.Color);
 
         if (_transparent.Count > 0)
         {
@@ -129,7 +127,14 @@ public sealed class SceneRenderer : IDisposable
         var color = light is null ? DefaultLightColor : ColorConvert.ToVector3(light.Color) * MathF.Max(light.Intensity, 0f);
         // An empty or inverted fog range means no fog rather than a hard wall.
         var fog = settings.FogEnd > settings.FogStart ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f);
-        return new FrameLighting(direction, color, ColorConvert.ToVector3(settings.Ambient), ColorConvert.ToVector3(settings.FogColor), fog);
+        return new FrameLighting(
+            direction,
+            color,
+            ColorConvert.ToVector3(settings.Ambient),
+            ColorConvert.ToVector3(settings.GroundAmbient),
+            settings.GroundHeight,
+            ColorConvert.ToVector3(settings.FogColor),
+            fog);
     }
 
     /// <summary>Works out each live shape's matrix, mesh and bounds once, for both the shadow and the main pass.</summary>
@@ -168,15 +173,13 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             var boundSize = shape.Shape == MeshShape.Plane ? new Vector3(extent.X, 0f, extent.Z) : extent;
 
-            var color = shape.Color;
             _prepared[_preparedCount++] = new PreparedShape(
                 model,
                 Matrix4x4.Transpose(inverse),
                 centre,
                 boundSize.Length() * 0.5f,
                 _meshes.Get(shape.Shape, MathF.Abs(extent.X), MathF.Abs(extent.Y)),
-                new Vector4(color.R, color.G, color.B, color.A),
-                shape.Unlit,
+                SurfaceLook.Of(shape, extent),
                 // Unlit shapes are markers and effects: light passes through them.
                 shape.CastsShadow && !shape.Unlit);
         }

@@ -22,4 +22,13 @@ public sealed class ShapeRenderer : Component
     public bool Unlit { get; set; }
 
     public bool CastsShadow { get; set; } = true;
+
+    /// <summary>0 draws the shape fully, 1 hides it; between, the host dithers it away (screen-door).</summary>
+    public float Fade { get; set; }
+
+    /// <summary>Light the shape gives off on its own, added after lighting (glowing floors, markers).</summary>
+    public float Glow { get; set; }
+
+    /// <summary>Draws a bright line along the top edges (edges a hand could grab).</summary>
+    public bool HighlightTopEdges { get; set; }
 }
