@@ -87,14 +87,19 @@ internal static class ShaderSources
             vec2 rim = min(shadowPosition.xy, 1.0 - shadowPosition.xy);
             float fade = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0);
             if (fade <= 0.0 || shadowPosition.z >= 1.0) return 1.0;
-            // Four compared, linearly filtered taps a texel apart: a penumbra of about three texels that hides
-            // the texel stairs along slanted edges.
-            vec2 o = vec2(shadowTexel * 0.75);
-            float lit = texture(shadowMap, vec3(shadowPosition.xy + vec2(-o.x, -o.y), shadowPosition.z))
-                + texture(shadowMap, vec3(shadowPosition.xy + vec2(o.x, -o.y), shadowPosition.z))
-                + texture(shadowMap, vec3(shadowPosition.xy + vec2(-o.x, o.y), shadowPosition.z))
-                + texture(shadowMap, vec3(shadowPosition.xy + vec2(o.x, o.y), shadowPosition.z));
-            return mix(1.0, lit * 0.25, fade);
+            // One compared, linearly filtered tap; only near a shadow's edge (where it is neither 0 nor 1) four
+            // more a texel apart widen the penumbra to about three texels and hide the texel stairs along it.
+            float lit = texture(shadowMap, shadowPosition);
+            if (lit > 0.0 && lit < 1.0)
+            {
+                vec2 o = vec2(shadowTexel * 0.75);
+                float wide = texture(shadowMap, vec3(shadowPosition.xy + vec2(-o.x, -o.y), shadowPosition.z))
+                    + texture(shadowMap, vec3(shadowPosition.xy + vec2(o.x, -o.y), shadowPosition.z))
+                    + texture(shadowMap, vec3(shadowPosition.xy + vec2(-o.x, o.y), shadowPosition.z))
+                    + texture(shadowMap, vec3(shadowPosition.xy + vec2(o.x, o.y), shadowPosition.z));
+                lit = 0.5 * lit + 0.125 * wide;
+            }
+            return mix(1.0, lit, fade);
         }
 
         void main()
