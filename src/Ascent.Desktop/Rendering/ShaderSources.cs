@@ -4,7 +4,7 @@ namespace Ascent.Desktop.Rendering;
 internal static class ShaderSources
 {
     // The light-space position is worked out per vertex (it is linear, so interpolating it is exact), with the
-    // normal offset that keeps lit faces off their own depth: the fragment stage only does the one compared tap.
+    // normal offset that keeps lit faces off their own depth: the fragment stage only does the compared taps.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -66,6 +66,7 @@ internal static class ShaderSources
         uniform sampler2DShadow shadowMap;
         out vec4 finalColor;
 
+        // Ordered 4x4 threshold (two nested 2x2 Bayer steps) for the screen-door fade.
         float bayer2(vec2 a)
         {
             a = floor(a);
@@ -87,19 +88,15 @@ internal static class ShaderSources
             vec2 rim = min(shadowPosition.xy, 1.0 - shadowPosition.xy);
             float fade = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0);
             if (fade <= 0.0 || shadowPosition.z >= 1.0) return 1.0;
-            // One compared, linearly filtered tap; only near a shadow's edge (where it is neither 0 nor 1) four
-            // more a texel apart widen the penumbra to about three texels and hide the texel stairs along it.
-            float lit = texture(shadowMap, shadowPosition);
-            if (lit > 0.0 && lit < 1.0)
-            {
-                vec2 o = vec2(shadowTexel * 0.75);
-                float wide = texture(shadowMap, vec3(shadowPosition.xy + vec2(-o.x, -o.y), shadowPosition.z))
-                    + texture(shadowMap, vec3(shadowPosition.xy + vec2(o.x, -o.y), shadowPosition.z))
-                    + texture(shadowMap, vec3(shadowPosition.xy + vec2(-o.x, o.y), shadowPosition.z))
-                    + texture(shadowMap, vec3(shadowPosition.xy + vec2(o.x, o.y), shadowPosition.z));
-                lit = 0.5 * lit + 0.125 * wide;
-            }
-            return mix(1.0, lit, fade);
+            // Four compared, linearly filtered taps a texel apart: a penumbra of about three texels that hides the
+            // texel stairs along slanted edges. (Taking them only where a first tap finds an edge costs more under
+            // the software rasteriser than taking them everywhere.)
+            vec2 o = vec2(shadowTexel * 0.75);
+            float lit = texture(shadowMap, vec3(shadowPosition.xy + vec2(-o.x, -o.y), shadowPosition.z))
+                + texture(shadowMap, vec3(shadowPosition.xy + vec2(o.x, -o.y), shadowPosition.z))
+                + texture(shadowMap, vec3(shadowPosition.xy + vec2(-o.x, o.y), shadowPosition.z))
+                + texture(shadowMap, vec3(shadowPosition.xy + vec2(o.x, o.y), shadowPosition.z));
+            return mix(1.0, lit * 0.25, fade);
         }
 
         void main()
