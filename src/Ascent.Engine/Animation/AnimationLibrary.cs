@@ -5,7 +5,8 @@ namespace Ascent.Engine.Animation;
 
 /// <summary>
 /// The clips (<c>clips/*.json</c>) and controller (<c>controller.json</c>) of an animation folder, loaded once.
-/// A bad clip is logged and left out; a bad or missing controller is logged and replaced by one resting state.
+/// A bad clip is logged and left out, and the states that play it stand at rest; a bad or missing controller is
+/// logged and replaced by one resting state. Reading builds nothing, so nothing in the files can stop a load.
 /// </summary>
 public sealed class AnimationLibrary
 {
@@ -39,6 +40,10 @@ public sealed class AnimationLibrary
                 {
                     log.Error($"Animation clip skipped: {e.Message}");
                 }
+                catch (Exception e)
+                {
+                    log.Error($"Animation clip {Path.GetFileName(file)} skipped: the reader failed", e);
+                }
             }
         }
         else
@@ -47,17 +52,20 @@ public sealed class AnimationLibrary
         }
 
         var controllerPath = Path.Combine(directory, ControllerFileName);
+        var missingClips = new List<string>();
         try
         {
-            library.Controller = ControllerLoader.Parse(File.ReadAllText(controllerPath), ControllerFileName, library._clips);
+            library.Controller = ControllerLoader.Parse(JsonFields.ReadFile(controllerPath), ControllerFileName, library._clips, missingClips);
+            foreach (var line in missingClips)
+                log.Warning($"Animator controller: {line}.");
         }
         catch (ContentFormatException e)
         {
             log.Error($"Animator controller unusable, characters will stand at rest: {e.Message}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            log.Error($"Animator controller {controllerPath} unreadable, characters will stand at rest: {e.Message}");
+            log.Error($"Animator controller {controllerPath} unusable, characters will stand at rest: the reader failed", e);
         }
 
         return library;

@@ -13,6 +13,9 @@ namespace Ascent.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>The largest prefs file read; a bigger one is treated as unreadable (and backed up before a save).</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private const string CorruptReason = "corrupt";
     private const string UnreadableReason = "unreadable";
 
@@ -26,7 +29,7 @@ public sealed class PreferenceStore
 
     /// <summary>Loads <paramref name="filePath"/> now; a missing file is an empty store.</summary>
     public PreferenceStore(string filePath, Log log)
-        : this(filePath, log, File.ReadAllBytes, AtomicFile.OpenTemp)
+        : this(filePath, log, path => SafeFile.ReadBytes(path, MaxFileBytes), AtomicFile.OpenTemp)
     {
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ascent.Engine.Content;
 
 namespace Ascent.Platform.RemoteConfig;
 
@@ -21,6 +22,11 @@ internal static class RemoteConfigDocument
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = $"the answer is a JSON {document.RootElement.ValueKind}, not an object";
+                return false;
+            }
+            if (JsonText.FindUndecodable(document.RootElement) is { } bad)
+            {
+                error = $"the answer {JsonText.UndecodableProblem} at {(bad.Length == 0 ? "its root" : bad)}";
                 return false;
             }
             foreach (var member in document.RootElement.EnumerateObject())

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Net;
+using Ascent.Engine.Storage;
 using Ascent.Engine.Threading;
 using Ascent.Platform.Tasks;
 
@@ -14,6 +15,9 @@ namespace Ascent.Platform.RemoteConfig;
 /// </summary>
 public sealed class RemoteConfigService
 {
+    /// <summary>The largest cache file read; a bigger one is ignored.</summary>
+    public const int MaxCacheBytes = 1024 * 1024;
+
     private readonly RemoteConfigOptions _options;
     private readonly WebRequests _web;
     private readonly MainThreadQueue _mainThread;
@@ -69,7 +73,7 @@ public sealed class RemoteConfigService
             return task;
         }
 
-        _log.Info($"RemoteConfig: fetching {_options.Url}.");
+        _log.Info($"RemoteConfig: fetching {WebAddress.ForLog(_options.Url)}.");
         var request = _web.GetText(_options.Url, _options.FetchTimeoutSeconds);
         request.Completed += done => OnFetched(done, task);
         return task;
@@ -125,11 +129,11 @@ public sealed class RemoteConfigService
     private Dictionary<string, string> LoadCache()
     {
         var path = _options.CachePath;
-        if (path is null || !File.Exists(path))
+        if (path is null || !Path.Exists(path))
             return new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            if (RemoteConfigDocument.TryParse(File.ReadAllText(path), out var values, out var error))
+            if (RemoteConfigDocument.TryParse(SafeFile.ReadText(path, MaxCacheBytes), out var values, out var error))
                 return values;
             _log.Warning($"RemoteConfig: ignoring the cache {path}: {error}.");
         }

@@ -14,6 +14,9 @@ public static class LevelReader
 {
     private static readonly RenderSettings DefaultLook = new();
 
+    /// <summary>Most objects a level may hold.</summary>
+    public const int MaxObjects = 20_000;
+
     /// <summary>The sun used when a level names none.</summary>
     public static readonly Vector3 DefaultSun = new(-0.45f, -1f, 0.35f);
 
@@ -46,7 +49,7 @@ public static class LevelReader
 
         var spawn = root.Child("spawn");
         var spawnPosition = spawn.Vector("position");
-        var spawnYaw = spawn.Number("yaw", 0f);
+        var spawnYaw = spawn.Angle("yaw", 0f);
         spawn.ReportUnread(warnings);
 
         var objects = ReadObjects(root, warnings);
@@ -71,6 +74,8 @@ public static class LevelReader
         if (!root.Has("objects"))
             return objects;
         var list = root.List("objects");
+        if (list.GetArrayLength() > MaxObjects)
+            throw root.Error("objects", $"has {list.GetArrayLength()} objects; at most {MaxObjects} are allowed");
         var index = 0;
         foreach (var element in list.EnumerateArray())
         {
