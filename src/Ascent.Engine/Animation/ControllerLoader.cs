@@ -179,14 +179,18 @@ public static class ControllerLoader
 
         public AnimationClip Find(string name, string path, JsonFields f)
         {
-            if (clips.TryGetValue(name, out var clip) || _standIns.TryGetValue(name, out clip))
+            if (clips.TryGetValue(name, out var clip))
                 return clip;
             var error = f.Error(path, $"no clip named '{name}'");
             if (missing is null)
                 throw error;
             missing.Add(error.Message + "; that state stands at rest");
-            clip = new AnimationClip(name, 1f, loop: true);
-            _standIns.Add(name, clip);
+            if (!_standIns.TryGetValue(name, out clip))
+            {
+                clip = new AnimationClip(name, 1f, loop: true);
+                _standIns.Add(name, clip);
+            }
+
             return clip;
         }
     }

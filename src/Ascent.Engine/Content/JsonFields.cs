@@ -50,24 +50,15 @@ public readonly struct JsonFields(string file, string context = "")
     /// </summary>
     public static JsonDocument Parse(string json, string file)
     {
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, Options);
+            // Text is checked once here, so no read of a field can throw on it later.
+            return JsonText.Parse(json, Options);
         }
         catch (JsonException e)
         {
             throw new ContentFormatException(file, "(document)", "not valid JSON: " + e.Message);
         }
-
-        // Checked once here, so no read of a field can throw on its text later.
-        if (JsonText.FindUndecodable(document.RootElement) is { } bad)
-        {
-            document.Dispose();
-            throw new ContentFormatException(file, bad.Length == 0 ? "(document)" : bad, JsonText.UndecodableProblem);
-        }
-
-        return document;
     }
 
     /// <summary>The same reader reporting errors inside another entry of the file.</summary>

@@ -12,6 +12,32 @@ public static class JsonText
     public const string UndecodableProblem = "holds text that is not valid Unicode (a lone surrogate escape?)";
 
     /// <summary>
+    /// Parses a document whose every string and key is readable text; anything else (not JSON, a key twice when
+    /// <paramref name="options"/> forbid it, undecodable text) throws <see cref="JsonException"/>. The caller disposes the result.
+    /// </summary>
+    public static JsonDocument Parse(string json, JsonDocumentOptions options)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, options);
+        }
+        catch (InvalidOperationException)
+        {
+            // The duplicate-key check decodes keys, and throws on one that is not text.
+            throw new JsonException("a key " + UndecodableProblem);
+        }
+
+        if (FindUndecodable(document.RootElement) is { } bad)
+        {
+            document.Dispose();
+            throw new JsonException(bad.Length == 0 ? "the document " + UndecodableProblem : $"'{bad}' {UndecodableProblem}");
+        }
+
+        return document;
+    }
+
+    /// <summary>
     /// The path of the first string or key under <paramref name="element"/> that cannot be read as text
     /// (<c>""</c> for the element itself, <c>"a.b[2]"</c>, or <c>"a.(key)"</c> for a key of <c>a</c>), or null if all can.
     /// </summary>

@@ -18,15 +18,10 @@ internal static class RemoteConfigDocument
         }
         try
         {
-            using var document = JsonDocument.Parse(text);
+            using var document = JsonText.Parse(text, default);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = $"the answer is a JSON {document.RootElement.ValueKind}, not an object";
-                return false;
-            }
-            if (JsonText.FindUndecodable(document.RootElement) is { } bad)
-            {
-                error = $"the answer {JsonText.UndecodableProblem} at {(bad.Length == 0 ? "its root" : bad)}";
                 return false;
             }
             foreach (var member in document.RootElement.EnumerateObject())

@@ -70,16 +70,9 @@ public sealed record PlatformSettings
         JsonObject? root;
         try
         {
-            using (var document = JsonDocument.Parse(text, ParseOptions))
-            {
-                if (JsonText.FindUndecodable(document.RootElement) is not null)
-                {
-                    log.Warning($"Platform settings: {path} {JsonText.UndecodableProblem}; using the defaults.");
-                    return defaults;
-                }
-            }
-
-            root = JsonNode.Parse(text, documentOptions: ParseOptions) as JsonObject;
+            // Checked as a document first: a node throws on undecodable text only when a value is read.
+            using (JsonText.Parse(text, ParseOptions))
+                root = JsonNode.Parse(text, documentOptions: ParseOptions) as JsonObject;
         }
         catch (JsonException e)
         {

@@ -87,6 +87,43 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.True(_sink.Contains("ignoring the cache"));
     }
 
+    [Theory]
+    [InlineData("""{"adsOrder":"\ud800"}""")]
+    [InlineData("""{"\udc00":"MA"}""")]
+    public void An_answer_with_undecodable_text_fails_the_fetch_instead_of_leaving_it_pending(string body)
+    {
+        using var server = new LoopbackServer(ServerReply.Ok(body));
+        var config = Service(server.Url);
+        Await(config.FetchAsync(TimeSpan.Zero));
+
+        Assert.Equal(LastFetchStatus.Failure, config.Info.LastFetchStatus);
+        Assert.True(_sink.Contains("not valid Unicode"));
+        Await(config.ActivateAsync());
+        Assert.Equal("", config.GetValue("adsOrder").StringValue);
+    }
+
+    [Fact]
+    public void A_cache_with_undecodable_text_is_reported_and_ignored()
+    {
+        File.WriteAllText(CachePath, """{"adsOrder":"\ud800","count":"3"}""");
+        var config = Service("");
+        Assert.Equal("", config.GetValue("count").StringValue);
+        Assert.True(_sink.Contains("ignoring the cache"));
+    }
+
+    [Fact]
+    public void The_address_is_logged_without_its_user_password_query_or_fragment()
+    {
+        using var server = new LoopbackServer(ServerReply.Ok("""{"a":"1"}"""));
+        var address = server.Url.Replace("http://", "http://player:hunter2@", StringComparison.Ordinal) + "?token=s3cret#part";
+        var config = Service(address);
+        Await(config.FetchAsync(TimeSpan.Zero));
+
+        Assert.True(_sink.Contains($"fetching {server.Url}."));
+        Assert.DoesNotContain(_sink.Lines, l => l.Message.Contains("hunter2", StringComparison.Ordinal)
+            || l.Message.Contains("s3cret", StringComparison.Ordinal) || l.Message.Contains("player", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_fresh_fetch_within_the_cache_expiration_does_not_ask_the_server_again()
     {
