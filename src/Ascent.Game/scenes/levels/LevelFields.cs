@@ -10,22 +10,15 @@ namespace Ascent.Game.Scenes.Levels;
 /// Reads the fields of one JSON object of a level file (the document, <c>sky</c>, <c>spawn</c> or an entry of
 /// <c>objects</c>) with the level's units and defaults. Any bad value fails naming the file, the entry and the field.
 /// Fields that were never asked for are reported by <see cref="ReportUnread"/>, so typos do not go unnoticed.
-/// Every number lies within ±<see cref="MaxDistance"/>: a level is built in floats, and beyond that they lose their
-/// centimetres and their products (sizes, step heights times counts) overflow into infinities and NaN poses.
+/// Every number lies within ±<see cref="LevelLimits.MaxDistance"/>, and texts, angles and paths within their
+/// <see cref="LevelLimits"/> too.
 /// </summary>
 internal sealed class LevelFields
 {
-    /// <summary>Metres from the origin any position, and the longest any size, may reach.</summary>
-    public const float MaxDistance = 100_000f;
-
-    /// <summary>Degrees any angle may turn either way.</summary>
-    public const float MaxAngle = 360f;
-
-    /// <summary>Most points a path may have.</summary>
-    public const int MaxPoints = 1000;
-
-    /// <summary>Longest text (a name, a tag, a hint) in characters.</summary>
-    public const int MaxTextLength = 1000;
+    private const float MaxDistance = LevelLimits.MaxDistance;
+    private const float MaxAngle = LevelLimits.MaxAngle;
+    private const int MaxPoints = LevelLimits.MaxPoints;
+    private const int MaxTextLength = LevelLimits.MaxTextLength;
 
     private readonly JsonElement _element;
     private readonly string _path;

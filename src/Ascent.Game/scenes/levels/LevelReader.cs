@@ -14,9 +14,6 @@ public static class LevelReader
 {
     private static readonly RenderSettings DefaultLook = new();
 
-    /// <summary>Most objects a level may hold.</summary>
-    public const int MaxObjects = 20_000;
-
     /// <summary>The sun used when a level names none.</summary>
     public static readonly Vector3 DefaultSun = new(-0.45f, -1f, 0.35f);
 
@@ -74,8 +71,8 @@ public static class LevelReader
         if (!root.Has("objects"))
             return objects;
         var list = root.List("objects");
-        if (list.GetArrayLength() > MaxObjects)
-            throw root.Error("objects", $"has {list.GetArrayLength()} objects; at most {MaxObjects} are allowed");
+        if (list.GetArrayLength() > LevelLimits.MaxObjects)
+            throw root.Error("objects", $"has {list.GetArrayLength()} objects; at most {LevelLimits.MaxObjects} are allowed");
         var index = 0;
         foreach (var element in list.EnumerateArray())
         {

@@ -40,10 +40,10 @@ public sealed class StairsObject : LevelObject
             Color = f.Color("color", BoxObject.DefaultColor),
         };
         // The top step is as high, and the flight as long, as all the steps together.
-        if (stairs.Steps * stairs.StepHeight > LevelFields.MaxDistance)
-            throw f.Error("stepHeight", $"{stairs.Steps} steps of it rise above {LevelFields.MaxDistance} m");
-        if (stairs.Steps * stairs.StepDepth > LevelFields.MaxDistance)
-            throw f.Error("stepDepth", $"{stairs.Steps} steps of it run past {LevelFields.MaxDistance} m");
+        if (stairs.Steps * stairs.StepHeight > LevelLimits.MaxDistance)
+            throw f.Error("stepHeight", $"{stairs.Steps} steps of it rise above {LevelLimits.MaxDistance} m");
+        if (stairs.Steps * stairs.StepDepth > LevelLimits.MaxDistance)
+            throw f.Error("stepDepth", $"{stairs.Steps} steps of it run past {LevelLimits.MaxDistance} m");
         return stairs;
     }
 
