@@ -26,21 +26,25 @@ internal static partial class Mutator
 
     private const string Flips = "{}[]\",:.-+eE0123456789 \\\n#x";
 
+    // Mutations that keep a JSON file well-formed (numbers weighted), so half the cases get past the parser to the fields.
+    private static readonly int[] WellFormed = [0, 1, 0, 1, 2, 3, 8];
+
     /// <summary>One to three mutations of <paramref name="text"/>, chosen by <paramref name="seed"/>.</summary>
     public static string Mutate(string text, int seed)
     {
         var random = new Random(seed);
         var count = 1 + random.Next(3);
+        var wellFormed = random.Next(2) == 0;
         for (var i = 0; i < count; i++)
-            text = MutateOnce(text, random);
+            text = MutateOnce(text, wellFormed ? WellFormed[random.Next(WellFormed.Length)] : random.Next(10), random);
         return text;
     }
 
-    private static string MutateOnce(string text, Random random)
+    private static string MutateOnce(string text, int kind, Random random)
     {
         if (text.Length == 0)
             return Pick(random, Strings);
-        switch (random.Next(10))
+        switch (kind)
         {
             case 0:
             case 1:
