@@ -100,6 +100,7 @@ public static partial class SafeFile
         const uint StatxType = 0x1;
         const int ENOENT = 2;
         const int ENOTDIR = 20;
+        const int ENOSYS = 38;
         var buffer = new StatxBuffer();
         int result;
         try
@@ -117,6 +118,8 @@ public static partial class SafeFile
             var error = Marshal.GetLastPInvokeError();
             if (error is ENOENT or ENOTDIR)
                 throw new FileNotFoundException($"Could not find file '{path}'.", path);
+            if (error == ENOSYS)
+                return; // A kernel older than statx: as above.
             throw new IOException($"{path} cannot be examined (error {error})");
         }
 
