@@ -18,7 +18,7 @@ public static class GameServices
     public static void Install(World world, PlatformSettings settings)
     {
         PlatformServices.Install(world, settings);
-        GameData.Attach(world.Prefs);
+        GameData.Attach(world.Prefs, world.Log);
         var services = world.CreateObject(ObjectName);
         services.KeepAcrossLoads();
         services.AddComponent<StoreScriptHandler>();

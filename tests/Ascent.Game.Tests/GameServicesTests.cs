@@ -6,13 +6,12 @@ using Ascent.Platform.Settings;
 
 namespace Ascent.Game.Tests;
 
-[Collection(SingletonCollection.Name)]
 public sealed class GameServicesTests
 {
     [Fact]
     public void Install_creates_the_persistent_services_before_any_scene()
     {
-        using var game = new SingletonWorld();
+        using var game = new IsolatedWorld();
         GameServices.Install(game.World, new PlatformSettings { RemoteConfigUrl = "", AppVersion = "4.2" });
         game.Frames(3);
 

@@ -1,5 +1,6 @@
 using Ascent.Engine.Audio;
 using Ascent.Engine.Diagnostics;
+using Ascent.Desktop.Window;
 using Raylib_cs;
 
 namespace Ascent.Desktop.Audio;
@@ -26,13 +27,19 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Opens the default sound device, or returns null (and the caller falls back to silence).</summary>
+    /// <summary>
+    /// Opens the default sound device, or returns null (and the caller falls back to silence). A missing device
+    /// is one warning in our log, not the sound libraries' own pages of errors.
+    /// </summary>
     public static RaylibAudioBackend? TryOpen(Log log)
     {
-        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        using (AlsaErrorPrinting.Silence())
+            Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(WindowHost.RaylibLogLevel);
         if (Raylib.IsAudioDeviceReady())
             return new RaylibAudioBackend();
-        log.Info("Audio: the sound device could not be opened.");
+        log.Warning("Audio: no sound device could be opened; the game runs silent.");
         return null;
     }
 

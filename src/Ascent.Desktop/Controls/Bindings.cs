@@ -1,3 +1,4 @@
+using Ascent.Game.Game;
 using Raylib_cs;
 
 namespace Ascent.Desktop.Controls;
@@ -42,7 +43,7 @@ public sealed record AxisBinding(
     bool StickIsTurnRate = false);
 
 /// <summary>
-/// The one table of desktop controls, keyboard + mouse and gamepad. Pad names follow raylib's layout:
+/// The desktop bindings of <see cref="GameControls"/>, keyboard + mouse and gamepad. Pad names follow raylib's layout:
 /// "face down" is A on an Xbox pad (cross on PlayStation), "face right" B, "face left" X, "face up" Y.
 /// </summary>
 public static class Bindings
@@ -66,27 +67,31 @@ public static class Bindings
     // Arrays, so the per-frame loops over them do not allocate enumerators.
     internal static readonly AxisBinding[] AxisTable =
     [
-        new("Horizontal", [KeyboardKey.A, KeyboardKey.Left], [KeyboardKey.D, KeyboardKey.Right], GamepadAxis.LeftX, 1f),
+        new(GameControls.Horizontal, [KeyboardKey.A, KeyboardKey.Left], [KeyboardKey.D, KeyboardKey.Right], GamepadAxis.LeftX, 1f),
         // raylib's stick Y grows downwards; ours grows forwards (up).
-        new("Vertical", [KeyboardKey.S, KeyboardKey.Down], [KeyboardKey.W, KeyboardKey.Up], GamepadAxis.LeftY, -1f),
-        new("Mouse X", [], [], GamepadAxis.RightX, 1f, MouseMotion.X, 1f, StickIsTurnRate: true),
+        new(GameControls.Vertical, [KeyboardKey.S, KeyboardKey.Down], [KeyboardKey.W, KeyboardKey.Up], GamepadAxis.LeftY, -1f),
+        new(GameControls.MouseX, [], [], GamepadAxis.RightX, 1f, MouseMotion.X, 1f, StickIsTurnRate: true),
         // The orbit's pitch grows downwards, so "Mouse Y" reads positive for looking down: the mouse moved down
         // (screen y growing) or the stick pulled back. Mouse up then looks up, as players expect on a desktop.
-        new("Mouse Y", [], [], GamepadAxis.RightY, 1f, MouseMotion.Y, 1f, StickIsTurnRate: true),
+        new(GameControls.MouseY, [], [], GamepadAxis.RightY, 1f, MouseMotion.Y, 1f, StickIsTurnRate: true),
     ];
 
     internal static readonly ButtonBinding[] ButtonTable =
     [
-        new("Jump", [KeyboardKey.Space], [], [GamepadButton.RightFaceDown]),
-        new("Walk", [KeyboardKey.LeftShift, KeyboardKey.RightShift], [], [GamepadButton.LeftThumb]),
-        new("Roll", [KeyboardKey.Q], [], [GamepadButton.RightFaceRight]),
-        new("Crouch", [KeyboardKey.C], [], [GamepadButton.RightTrigger1]),
-        new("Crawl", [KeyboardKey.LeftControl, KeyboardKey.RightControl], [], [GamepadButton.LeftTrigger1]),
-        new("Zoom", [], [MouseButton.Right], [], PadTrigger.Left),
-        new("Interact", [KeyboardKey.E], [], [GamepadButton.RightFaceLeft]),
-        new("Drop", [KeyboardKey.X], [], [GamepadButton.RightFaceUp]),
-        new("Cancel", [KeyboardKey.Escape], [], [GamepadButton.MiddleRight]),
+        new(GameControls.Jump, [KeyboardKey.Space], [], [GamepadButton.RightFaceDown]),
+        new(GameControls.Walk, [KeyboardKey.LeftShift, KeyboardKey.RightShift], [], [GamepadButton.LeftThumb]),
+        new(GameControls.Roll, [KeyboardKey.Q], [], [GamepadButton.RightFaceRight]),
+        new(GameControls.Crouch, [KeyboardKey.C], [], [GamepadButton.RightTrigger1]),
+        new(GameControls.Crawl, [KeyboardKey.LeftControl, KeyboardKey.RightControl], [], [GamepadButton.LeftTrigger1]),
+        new(GameControls.Zoom, [], [MouseButton.Right], [], PadTrigger.Left),
+        new(GameControls.Interact, [KeyboardKey.E], [], [GamepadButton.RightFaceLeft]),
+        new(GameControls.Drop, [KeyboardKey.X], [], [GamepadButton.RightFaceUp]),
+        new(GameControls.Cancel, [KeyboardKey.Escape], [], [GamepadButton.MiddleRight]),
         // Pad A confirms in menus as well as jumping in play.
-        new("Submit", [KeyboardKey.Enter, KeyboardKey.KpEnter], [], [GamepadButton.RightFaceDown]),
+        new(GameControls.Submit, [KeyboardKey.Enter, KeyboardKey.KpEnter], [], [GamepadButton.RightFaceDown]),
+        // A developer aid, so on Back (Select), away from the buttons of play.
+        new(GameControls.OrderTest, [KeyboardKey.F], [], [GamepadButton.MiddleLeft]),
+        new(GameControls.Stats, [KeyboardKey.F3], [], []),
+        new(GameControls.Colliders, [KeyboardKey.F4], [], []),
     ];
 }

@@ -8,8 +8,7 @@ public sealed record LaunchOptions
     public const int DefaultHeadlessFrames = 600;
 
     public string? Scene { get; init; }
-    public int? Level { get; init; }
-    public int? Character { get; init; }
+    public string? LevelFile { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public double? FixedDelta { get; init; }
@@ -24,9 +23,8 @@ public sealed record LaunchOptions
 
     public const string Usage = """
         Usage: Ascent [options]
-          --scene N|NAME      start in scene N of the build list (0 splash .. 5 gameplay) or a named scene (demo)
-          --level N           level to play (0-based)
-          --character N       character to play (0-based)
+          --scene N|NAME      start in scene N of the build list (0 splash .. 5 gameplay) or a named scene (training, demo, anim-viewer)
+          --level-file FILE   play a level file, with the player at its spawn, as the training ground is played
           --headless          run without a window (fixed 1/60 s steps unless --fixed-dt is given)
           --frames N          stop after N frames (headless default: 600)
           --fixed-dt S        advance every frame by S seconds instead of the measured frame time
@@ -41,7 +39,7 @@ public sealed record LaunchOptions
         """;
 
     private static readonly HashSet<string> ValueOptions =
-        ["--scene", "--level", "--character", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--data-dir", "--remote-config", "--app-version"];
+        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--data-dir", "--remote-config", "--app-version"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -72,6 +70,11 @@ public sealed record LaunchOptions
 
             if (!arg.StartsWith("--", StringComparison.Ordinal))
                 return Fail($"unexpected argument '{arg}'", out error);
+            // Named in the game's design, but nothing chooses levels or characters by number until the menus do.
+            if (arg == "--level")
+                return Fail("--level is not available yet (there is no level menu to choose from); play a level file with --level-file FILE", out error);
+            if (arg == "--character")
+                return Fail("--character is not available yet (there is no character store to choose from)", out error);
             if (!ValueOptions.Contains(arg))
                 return Fail($"unknown option '{arg}'", out error);
 
@@ -90,15 +93,8 @@ public sealed record LaunchOptions
                         return Fail("--scene needs a scene index or name", out error);
                     options = options with { Scene = value };
                     break;
-                case "--level":
-                    if (!TryNonNegative(arg, value, out var level, out error))
-                        return false;
-                    options = options with { Level = level };
-                    break;
-                case "--character":
-                    if (!TryNonNegative(arg, value, out var character, out error))
-                        return false;
-                    options = options with { Character = character };
+                case "--level-file":
+                    options = options with { LevelFile = RequirePath(arg, value, ref error) };
                     break;
                 case "--frames":
                     if (!TryNonNegative(arg, value, out var frames, out error))
@@ -140,6 +136,8 @@ public sealed record LaunchOptions
                 return false;
         }
 
+        if (options.LevelFile is not null && options.Scene is not null)
+            return Fail("--level-file plays the level in its own scene; leave out --scene", out error);
         if (options.Headless && options.ScreenshotFile is not null)
             return Fail("--screenshot needs a window; leave out --headless", out error);
         return true;

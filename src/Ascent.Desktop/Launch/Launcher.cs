@@ -11,6 +11,7 @@ using Ascent.Engine.Input;
 using Ascent.Engine.Runtime;
 using Ascent.Game;
 using Ascent.Game.Components.Debugging;
+using Ascent.Game.Game;
 using Ascent.Game.Scenes;
 using Ascent.Platform.Settings;
 
@@ -24,8 +25,10 @@ public static class Launcher
 
     public static int Run(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? errors = null)
     {
+#pragma warning disable RS0030 // The command line answers on the console.
         output ??= Console.Out;
         errors ??= Console.Error;
+#pragma warning restore RS0030
 
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Refuse(errors, error!, showUsage: true);
@@ -43,7 +46,7 @@ public static class Launcher
         {
             try
             {
-                script = ScriptedInput.Load(options.InputFile);
+                script = ScriptedInput.Load(options.InputFile, GameControls.Names);
             }
             catch (ScriptedInputException e)
             {
@@ -60,7 +63,9 @@ public static class Launcher
         var platform = PlatformSettings.Load(dataDirectory, log).WithOverrides(options.RemoteConfigUrl, options.AppVersion, log);
         GameServices.Install(world, platform);
 
-        var scene = options.Scene ?? GameScenes.DefaultScene(world.Scenes);
+        var scene = options.LevelFile is { } levelFile
+            ? GameScenes.AddLevelFile(world.Scenes, Path.GetFullPath(levelFile))
+            : options.Scene ?? GameScenes.DefaultScene(world.Scenes);
         if (!world.Scenes.TryResolve(scene, out _, out _))
             return Refuse(errors, $"there is no scene '{scene}'. Scenes: {string.Join(", ", world.Scenes.Names)}, or a build index.");
 
@@ -77,17 +82,21 @@ public static class Launcher
 
         using (trace)
         {
+            // From here on every way out saves: a fault in the loop, SIGTERM and SIGINT included.
+            using var exit = new GameExit(world);
             if (script is not null)
                 world.Input.AddSource(script);
             log.Info($"Ascent {world.App.Version} starting; data in {dataDirectory}.");
 
             if (options.Headless)
             {
-                world.Scenes.Load(scene);
-                HeadlessRunner.Run(world, options.Frames ?? LaunchOptions.DefaultHeadlessFrames,
-                    options.FixedDelta ?? 1.0 / 60.0, trace, () => world.App.QuitRequested);
-                world.Shutdown();
-                return 0;
+                return exit.Run(() =>
+                {
+                    world.Scenes.Load(scene);
+                    HeadlessRunner.Run(world, options.Frames ?? LaunchOptions.DefaultHeadlessFrames,
+                        options.FixedDelta ?? 1.0 / 60.0, trace, () => world.App.QuitRequested);
+                    return 0;
+                });
             }
 
             using var window = new WindowHost(world, new WindowOptions
@@ -111,17 +120,15 @@ public static class Launcher
                 },
             };
             world.App.UrlOpener = SystemUrlOpener.Open;
-            var code = window.Run();
-            world.Shutdown();
-            return code;
+            return exit.Run(window.Run);
         }
     }
 
-    /// <summary>Sound through the device when there is one; otherwise the world stays silent and says so.</summary>
+    /// <summary>Sound through the device when there is one; otherwise the world stays silent (the device check has said so).</summary>
     private static RaylibAudioBackend? InstallSound(World world, Log log)
     {
         var device = RaylibAudioBackend.TryOpen(log);
-        world.Audio.Backend = device ?? (IAudioBackend)new SilentAudioBackend(log, () => world.Time.RealTimeDouble);
+        world.Audio.Backend = device ?? (IAudioBackend)new SilentAudioBackend(log, () => world.Time.RealTimeDouble, announce: false);
         return device;
     }
 

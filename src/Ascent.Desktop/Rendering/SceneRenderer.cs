@@ -3,7 +3,6 @@ using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.Runtime;
 using Raylib_cs;
-using EngineCamera = Ascent.Engine.Rendering.Camera;
 
 namespace Ascent.Desktop.Rendering;
 
@@ -110,9 +109,9 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
     }
 
-    private static CameraView ResolveView(World world)
+    internal static CameraView ResolveView(World world)
     {
-        var camera = world.FindFirst<EngineCamera>();
+        var camera = world.MainCamera;
         if (camera is null)
             return CameraView.Default;
         var transform = camera.Transform;

@@ -65,8 +65,23 @@ public sealed class TraceWriter : IDisposable
 
     public void Dispose()
     {
-        _json.Dispose();
-        _stream.Dispose();
+        // After a failed write (a full disk) the last flush fails too; that write has already ended the run
+        // with an error, so closing must not throw again on the way out.
+        try
+        {
+            _json.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+
+        try
+        {
+            _stream.Dispose();
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private void WritePosition(Vector3? position)

@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Ascent.Desktop.Rendering;
+using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Runtime;
 using Raylib_cs;
 
@@ -68,7 +68,7 @@ internal sealed unsafe class StatsOverlay : IDisposable
     {
         if (!Visible)
             return;
-        if (_lastRefresh == 0 || Stopwatch.GetElapsedTime(_lastRefresh).TotalSeconds >= RefreshSeconds)
+        if (_lastRefresh == 0 || RealClock.SecondsSince(_lastRefresh) >= RefreshSeconds)
             Refresh(world, renderer, extra);
 
         var panel = new Rectangle(8f, 8f, _textSize.X + Padding * 2f, _textSize.Y + Padding * 2f);
@@ -89,7 +89,7 @@ internal sealed unsafe class StatsOverlay : IDisposable
 
     private void Refresh(World world, SceneRenderer renderer, Func<string>? extra)
     {
-        _lastRefresh = Stopwatch.GetTimestamp();
+        _lastRefresh = RealClock.Timestamp();
         var n = Math.Max(_samples, 1);
         var culture = CultureInfo.InvariantCulture;
         _text.Clear();

@@ -1,19 +1,24 @@
-using System.Diagnostics;
 using Ascent.Desktop.Controls;
 using Ascent.Desktop.Rendering;
+using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Runtime;
+using Ascent.Game.Game;
 using Raylib_cs;
 
 namespace Ascent.Desktop.Window;
 
 /// <summary>
 /// Opens the game window and runs the frame loop: tick the world, draw the scene, the UI and the overlays.
-/// F11 toggles borderless full screen, F3 the stats panel, F4 the collider wireframes. The loop ends when the window is closed, the frame limit
+/// F11 toggles borderless full screen; the <see cref="GameControls.Stats"/> and <see cref="GameControls.Colliders"/>
+/// controls (F3, F4) toggle the stats panel and the collider wireframes, so a script can show them too. The loop ends when the window is closed, the frame limit
 /// is reached or the game asks to quit. Check <see cref="DisplayCheck.HasDisplay"/> first:
 /// opening a window without a display ends the process.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    /// <summary>raylib prints its own lines at this level and above while the window is open.</summary>
+    internal const TraceLogLevel RaylibLogLevel = TraceLogLevel.Warning;
+
     private readonly World _world;
     private readonly WindowOptions _options;
     private readonly ColliderDebugView _colliders = new();
@@ -56,10 +61,10 @@ public sealed class WindowHost : IDisposable
     /// <summary>Drawn inside the 3D pass in world coordinates, after the shapes (debug wires and casts).</summary>
     public Action? WorldOverlay { get; set; }
 
-    /// <summary>The F3 panel is showing.</summary>
+    /// <summary>The stats panel (F3) is showing.</summary>
     public bool StatsVisible { get; set; }
 
-    /// <summary>The F4 collider wireframes are showing.</summary>
+    /// <summary>The collider wireframes (F4) are showing.</summary>
     public bool CollidersVisible { get; set; }
 
     /// <summary>Frames completed so far.</summary>
@@ -96,7 +101,7 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.VSyncHint;
         if (_options.Msaa)
             flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(_options.Width, 160), Math.Max(_options.Height, 120), _options.Title);
         if (!Raylib.IsWindowReady())
@@ -136,18 +141,20 @@ public sealed class WindowHost : IDisposable
         {
             if ((_options.Frames is { } limit && FrameCount >= limit) || _world.App.QuitRequested)
                 break;
-            HandleHotkeys();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
             TrackFocus();
 
             var frameSeconds = (double)Raylib.GetFrameTime();
-            var start = Stopwatch.GetTimestamp();
+            var start = RealClock.Timestamp();
             _world.Tick(_options.FixedDelta ?? frameSeconds);
-            var ticked = Stopwatch.GetTimestamp();
+            var ticked = RealClock.Timestamp();
+            ToggleOverlays();
 
             Raylib.BeginDrawing();
             DrawFrame();
-            var drawn = Stopwatch.GetTimestamp();
-            _stats!.Sample(frameSeconds, Seconds(start, ticked), Seconds(ticked, drawn));
+            var drawn = RealClock.Timestamp();
+            _stats!.Sample(frameSeconds, RealClock.Seconds(start, ticked), RealClock.Seconds(ticked, drawn));
 
             if (_options.ScreenshotPath is { } path && _options.Frames is { } frames && FrameCount == frames - 1)
             {
@@ -183,13 +190,12 @@ public sealed class WindowHost : IDisposable
         _stats.Draw(_world, _renderer, OverlayExtra);
     }
 
-    private void HandleHotkeys()
+    /// <summary>Read after the tick, from the input the frame just polled, so the frame that saw the press draws it.</summary>
+    private void ToggleOverlays()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (_world.Input.GetButtonDown(GameControls.Stats))
             StatsVisible = !StatsVisible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F4))
+        if (_world.Input.GetButtonDown(GameControls.Colliders))
             CollidersVisible = !CollidersVisible;
     }
 
@@ -234,6 +240,4 @@ public sealed class WindowHost : IDisposable
         _renderer = null;
         Raylib.CloseWindow();
     }
-
-    private static double Seconds(long from, long to) => (to - from) / (double)Stopwatch.Frequency;
 }

@@ -4,9 +4,10 @@ using Ascent.Engine.Diagnostics;
 namespace Ascent.Engine.Animation;
 
 /// <summary>
-/// The clips (<c>clips/*.json</c>) and controller (<c>controller.json</c>) of an animation folder, loaded once.
+/// The clips (<c>clips/*.json</c>) and controller (<c>controller.json</c>) of an animation folder.
 /// A bad clip is logged and left out, and the states that play it stand at rest; a bad or missing controller is
 /// logged and replaced by one resting state. Reading builds nothing, so nothing in the files can stop a load.
+/// Scenes share one loaded folder through <see cref="AnimationLibraryCache"/>.
 /// </summary>
 public sealed class AnimationLibrary
 {
@@ -20,10 +21,14 @@ public sealed class AnimationLibrary
 
     public IReadOnlyDictionary<string, AnimationClip> Clips => _clips;
 
-    public static AnimationLibrary Load(string directory, Log log)
+    public const string ClipFolder = "clips";
+
+    /// <summary>Reads the folder now. <paramref name="readText"/> (by default <see cref="JsonFields.ReadFile"/>) reads one file and reports failures as <see cref="ContentFormatException"/>.</summary>
+    public static AnimationLibrary Load(string directory, Log log, Func<string, string>? readText = null)
     {
+        readText ??= JsonFields.ReadFile;
         var library = new AnimationLibrary(RestController());
-        var clipDirectory = Path.Combine(directory, "clips");
+        var clipDirectory = Path.Combine(directory, ClipFolder);
         if (Directory.Exists(clipDirectory))
         {
             var files = Directory.GetFiles(clipDirectory, "*.json");
@@ -32,7 +37,7 @@ public sealed class AnimationLibrary
             {
                 try
                 {
-                    var clip = ClipLoader.Load(file);
+                    var clip = ClipLoader.Parse(readText(file), Path.GetFileName(file));
                     if (!library._clips.TryAdd(clip.Name, clip))
                         log.Warning($"Animation clip '{clip.Name}' in {Path.GetFileName(file)} repeats a name; skipped.");
                 }
@@ -51,11 +56,10 @@ public sealed class AnimationLibrary
             log.Warning($"No animation clips in {clipDirectory}.");
         }
 
-        var controllerPath = Path.Combine(directory, ControllerFileName);
         var missingClips = new List<string>();
         try
         {
-            library.Controller = ControllerLoader.Parse(JsonFields.ReadFile(controllerPath), ControllerFileName, library._clips, missingClips);
+            library.Controller = ControllerLoader.Parse(readText(Path.Combine(directory, ControllerFileName)), ControllerFileName, library._clips, missingClips);
             foreach (var line in missingClips)
                 log.Warning($"Animator controller: {line}.");
         }
@@ -65,7 +69,7 @@ public sealed class AnimationLibrary
         }
         catch (Exception e)
         {
-            log.Error($"Animator controller {controllerPath} unusable, characters will stand at rest: the reader failed", e);
+            log.Error($"Animator controller {ControllerFileName} unusable, characters will stand at rest: the reader failed", e);
         }
 
         return library;

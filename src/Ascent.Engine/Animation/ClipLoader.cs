@@ -27,8 +27,6 @@ public static class ClipLoader
     /// <summary>Most keys one track may have.</summary>
     public const int MaxKeys = 10_000;
 
-    public static AnimationClip Load(string path) => Parse(JsonFields.ReadFile(path), Path.GetFileName(path));
-
     public static AnimationClip Parse(string json, string file)
     {
         using var document = JsonFields.Parse(json, file);

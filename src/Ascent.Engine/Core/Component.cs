@@ -8,7 +8,8 @@ namespace Ascent.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. The engine calls the handlers below at fixed points of the frame;
-/// override only those you need (the engine only dispatches per-frame handlers a type actually overrides).
+/// override only those you need (the engine only dispatches per-frame handlers a type actually overrides). Within a
+/// phase, components run by their type's <see cref="UpdateOrderAttribute"/>, then in the order they were added.
 /// </summary>
 public abstract class Component
 {
@@ -51,6 +52,9 @@ public abstract class Component
     internal bool IsStarted { get; set; }
 
     internal bool IsLive { get; set; }
+
+    /// <summary>The type's declared <see cref="UpdateOrderAttribute"/>, read once when the component is added.</summary>
+    internal int UpdateOrder { get; set; }
 
     /// <summary>Waiting for the end of a deferred-creation scope before its creation handlers run.</summary>
     internal bool IsCreationDeferred { get; set; }

@@ -45,14 +45,19 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>True once every event has fired. A press fired by the last event still shows on that frame.</summary>
     public bool Finished => _next == _events.Length;
 
-    /// <summary>Reads a script from text; throws <see cref="ScriptedInputException"/> naming the first bad line.</summary>
-    public static ScriptedInput Parse(string text) => ScriptedInputParser.Parse(text, origin: null);
+    /// <summary>
+    /// Reads a script from text; throws <see cref="ScriptedInputException"/> naming the first bad line. With
+    /// <paramref name="controls"/>, only those names are accepted; without, any name is.
+    /// </summary>
+    public static ScriptedInput Parse(string text, ControlNames? controls = null) =>
+        ScriptedInputParser.Parse(text, origin: null, controls);
 
     /// <summary>
     /// Reads a script file. Throws <see cref="ScriptedInputException"/> for a bad line (the message starts
     /// with the path) or, with <see cref="ScriptedInputException.LineNumber"/> 0, for a file that cannot be read.
+    /// With <paramref name="controls"/>, only those names are accepted.
     /// </summary>
-    public static ScriptedInput Load(string path)
+    public static ScriptedInput Load(string path, ControlNames? controls = null)
     {
         string text;
         try
@@ -63,7 +68,7 @@ public sealed class ScriptedInput : IInputSource
         {
             throw new ScriptedInputException($"{path}: cannot read input file: {e.Message}", 0, e);
         }
-        return ScriptedInputParser.Parse(text, path);
+        return ScriptedInputParser.Parse(text, path, controls);
     }
 
     public void Poll(InputFrame frame, double realTime)

@@ -5,13 +5,14 @@ namespace Ascent.Engine.Input;
 /// <summary>
 /// Reads the scripted input format. Each line is split on whitespace: the first token is the time,
 /// the last token is the value, and the tokens between, joined by single spaces, are the control name
-/// (so "0.5 Mouse X 3" moves the axis "Mouse X").
+/// (so "0.5 Mouse X 3" moves the axis "Mouse X"). With a set of <see cref="ControlNames"/>, a name outside it,
+/// or a number for a button or a button word for an axis, is refused.
 /// </summary>
 internal static class ScriptedInputParser
 {
     private const string Shape = "expected '<seconds> <control> <value>'";
 
-    public static ScriptedInput Parse(string text, string? origin)
+    public static ScriptedInput Parse(string text, string? origin, ControlNames? controls)
     {
         var events = new List<ScriptedEvent>();
         var axes = new NameSlots();
@@ -42,7 +43,10 @@ internal static class ScriptedInputParser
             previousTime = timeText;
 
             string control = string.Join(' ', tokens, 1, tokens.Length - 2);
-            events.Add(ReadValue(tokens[^1], control, time, axes, buttons, origin, lineNumber));
+            var e = ReadValue(tokens[^1], control, time, axes, buttons, origin, lineNumber);
+            if (controls != null)
+                CheckControl(controls, control, e.Action, tokens[^1], origin, lineNumber);
+            events.Add(e);
         }
 
         return new ScriptedInput([.. events], axes, buttons);
@@ -63,6 +67,24 @@ internal static class ScriptedInputParser
         if (!float.IsFinite(number))
             throw Fail(origin, lineNumber, $"axis value '{value}' is not a finite number");
         return new(time, ScriptedAction.Axis, axes.GetOrAdd(control), number);
+    }
+
+    private static void CheckControl(
+        ControlNames controls, string control, ScriptedAction action, string value, string? origin, int lineNumber)
+    {
+        bool isAxis = controls.IsAxis(control);
+        bool isButton = controls.IsButton(control);
+        if (!isAxis && !isButton)
+        {
+            string? near = controls.SameButForCase(control);
+            string hint = near == null ? "" : $" (did you mean '{near}'?)";
+            throw Fail(origin, lineNumber, $"unknown control '{control}'{hint}; the controls are {controls}");
+        }
+
+        if (action == ScriptedAction.Axis && !isAxis)
+            throw Fail(origin, lineNumber, $"'{control}' is a button: its value is press, down or up, not '{value}'");
+        if (action != ScriptedAction.Axis && !isButton)
+            throw Fail(origin, lineNumber, $"'{control}' is an axis: its value is a number, not '{value}'");
     }
 
     private static ScriptedInputException Fail(string? origin, int lineNumber, string detail) =>

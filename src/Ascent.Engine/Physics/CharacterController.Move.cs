@@ -21,14 +21,28 @@ public sealed partial class CharacterController
     /// <summary>Moves the capsule by <paramref name="motion"/> (metres), sliding along what it meets.</summary>
     public CollisionFlags Move(Vector3 motion)
     {
+        var start = Transform.Position;
+        var flags = Displace(motion, out var ground);
+        Finish(start, flags, ground, Time.DeltaTime);
+        return flags;
+    }
+
+    /// <summary>
+    /// Moves the capsule along with something that carries it (a moving platform under it) by
+    /// <paramref name="motion"/>, swept and slid exactly like <see cref="Move"/>, so walls stop the ride too; the
+    /// ground flag, collision flags and velocity go on describing the last <see cref="Move"/>, the capsule's own.
+    /// </summary>
+    public void Carry(Vector3 motion) => Displace(motion, out _);
+
+    private CollisionFlags Displace(Vector3 motion, out Ground ground)
+    {
         if (!float.IsFinite(motion.X + motion.Y + motion.Z))
             motion = Vector3.Zero;
-        var deltaTime = Time.DeltaTime;
         var start = Transform.Position;
+        ground = Ground.None;
         if (!IsRegistered)
         {
             Transform.Position = start + motion;
-            Finish(start, CollisionFlags.None, Ground.None, deltaTime);
             return CollisionFlags.None;
         }
 
@@ -39,7 +53,6 @@ public sealed partial class CharacterController
 
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
         var vertical = new Vector3(0f, motion.Y, 0f);
-        var ground = Ground.None;
 
         var moved = origin;
         var flags = Slide(ref moved, horizontal, Phase.Horizontal, ref ground);
@@ -55,7 +68,6 @@ public sealed partial class CharacterController
         Transform.Position = moved - Center;
         Body!.Position = moved;
         PhysicsWorld.WakeTouching(Body);
-        Finish(start, flags, ground, deltaTime);
         return flags;
     }
 

@@ -3,9 +3,10 @@ using Ascent.Engine.Core;
 namespace Ascent.Engine.Runtime;
 
 /// <summary>
-/// Calls component handlers in a stable order (creation order) and keeps the per-phase lists.
-/// Destruction and list compaction happen at the end of the frame, so lists are never changed under a running loop
-/// except by appending.
+/// Calls component handlers in a stable order and keeps the per-phase lists. Each phase list is kept sorted by the
+/// types' declared update order, equal orders in the order components were added: a new component is inserted in
+/// its place once, so no frame sorts anything. Components added while a phase runs join the lists when it ends, and
+/// destruction and list compaction happen at the end of the frame, so a running loop never sees its list change.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -15,6 +16,7 @@ internal sealed class Lifecycle
     private readonly List<Component> _physicsStep = [];
     private readonly List<Component> _update = [];
     private readonly List<Component> _lateUpdate = [];
+    private readonly List<Component> _addedWhileRunning = [];
     private readonly List<Component> _startPending = [];
     private readonly List<Component> _deferred = [];
     private readonly List<GameObject> _destroyObjects = [];
@@ -22,6 +24,7 @@ internal sealed class Lifecycle
     private readonly List<Transform> _walk = [];
     private int _deferDepth;
     private bool _needsCompaction;
+    private bool _running;
 
     public Lifecycle(World world) => _world = world;
 
@@ -34,13 +37,11 @@ internal sealed class Lifecycle
     public void OnComponentAdded(Component component)
     {
         _all.Add(component);
-        var mask = HandlerMasks.Of(component.GetType());
-        if ((mask & HandlerMask.PhysicsStep) != 0)
-            _physicsStep.Add(component);
-        if ((mask & HandlerMask.Update) != 0)
-            _update.Add(component);
-        if ((mask & HandlerMask.LateUpdate) != 0)
-            _lateUpdate.Add(component);
+        component.UpdateOrder = UpdateOrders.Of(component.GetType());
+        if (_running)
+            _addedWhileRunning.Add(component);
+        else
+            JoinPhases(component);
 
         if (_deferDepth > 0)
         {
@@ -234,11 +235,54 @@ internal sealed class Lifecycle
         RefreshLive(component);
     }
 
+    private void JoinPhases(Component component)
+    {
+        var mask = HandlerMasks.Of(component.GetType());
+        if ((mask & HandlerMask.PhysicsStep) != 0)
+            InsertInOrder(_physicsStep, component);
+        if ((mask & HandlerMask.Update) != 0)
+            InsertInOrder(_update, component);
+        if ((mask & HandlerMask.LateUpdate) != 0)
+            InsertInOrder(_lateUpdate, component);
+    }
+
+    // After every component of the same or an earlier order, so equal orders keep the order they were added in.
+    private static void InsertInOrder(List<Component> list, Component component)
+    {
+        var order = component.UpdateOrder;
+        int low = 0, high = list.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (list[middle].UpdateOrder <= order)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+
+        list.Insert(low, component);
+    }
+
     private void Run(List<Component> list, HandlerMask phase)
     {
-        // Components added during the loop join next frame, after their start handler.
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        // Components added during the loop join the lists after it, and run next frame after their start handler.
+        _running = true;
+        try
+        {
+            RunEach(list, phase);
+        }
+        finally
+        {
+            _running = false;
+            for (var i = 0; i < _addedWhileRunning.Count; i++)
+                JoinPhases(_addedWhileRunning[i]);
+            _addedWhileRunning.Clear();
+        }
+    }
+
+    private void RunEach(List<Component> list, HandlerMask phase)
+    {
+        for (var i = 0; i < list.Count; i++)
         {
             var component = list[i];
             if (!component.IsLive || !component.IsStarted || component.IsDestroyed)

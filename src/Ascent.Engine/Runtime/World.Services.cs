@@ -12,7 +12,7 @@ public sealed partial class World
 {
     public const string PreferencesFileName = "prefs.json";
 
-    private bool _shutDown;
+    private int _shutDown;
 
     /// <summary>Named virtual axes and buttons, polled once at the start of each frame.</summary>
     public InputState Input { get; } = new();
@@ -69,9 +69,9 @@ public sealed partial class World
     /// <summary>The game is closing: tells the application, saves preferences. Safe to call twice.</summary>
     public void Shutdown()
     {
-        if (_shutDown)
+        // The host's last-resort call comes from the process-exit thread and may race the main thread's.
+        if (Interlocked.Exchange(ref _shutDown, 1) != 0)
             return;
-        _shutDown = true;
         App.Quit();
         Prefs.Save();
     }

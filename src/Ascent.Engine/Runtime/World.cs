@@ -24,6 +24,7 @@ public sealed partial class World : IDisposable
         Routines = new RoutineRunner(this);
         Scenes = new SceneManager(this);
         CreateServices(options);
+        MakeCurrent();
     }
 
     public Log Log { get; }
@@ -122,6 +123,7 @@ public sealed partial class World : IDisposable
     public void Tick(double unscaledDeltaSeconds)
     {
         InFrame = true;
+        MakeCurrent();
         try
         {
             Time.BeginFrame(unscaledDeltaSeconds);
@@ -156,7 +158,11 @@ public sealed partial class World : IDisposable
         Time.EndFrame();
     }
 
-    public void Dispose() => DisposeServices();
+    public void Dispose()
+    {
+        DisposeServices();
+        LeaveCurrent();
+    }
 
     /// <summary>Ends a deferred-creation scope.</summary>
     public readonly struct DeferredCreation : IDisposable

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Runtime;
 
 namespace Ascent.Engine.Scenes;
@@ -131,7 +132,7 @@ public sealed class SceneManager
 
     private void Switch(SceneEntry entry, object? prepared)
     {
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var started = RealClock.Timestamp();
         _world.Lifecycle.DestroySceneObjects();
         ActiveIndex = entry.BuildIndex;
         ActiveName = entry.Name;
@@ -147,8 +148,8 @@ public sealed class SceneManager
             }
         }
 
-        var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(started);
-        _world.Log.Info($"Scene '{entry.Name}' loaded in {elapsed.TotalMilliseconds.ToString("0.0", CultureInfo.InvariantCulture)} ms.");
+        var elapsedMs = RealClock.SecondsSince(started) * 1000;
+        _world.Log.Info($"Scene '{entry.Name}' loaded in {elapsedMs.ToString("0.0", CultureInfo.InvariantCulture)} ms.");
         Loaded?.Invoke(entry.Name, entry.BuildIndex);
     }
 

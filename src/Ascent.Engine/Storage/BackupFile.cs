@@ -39,7 +39,10 @@ internal static class BackupFile
 
     private static string FreeName(string path, string reason)
     {
+        // The player's own clock in the name tells them when the copy was kept.
+#pragma warning disable RS0030
         string stem = $"{path}.{reason}-{DateTime.Now:yyyyMMdd-HHmmss}";
+#pragma warning restore RS0030
         string candidate = stem;
         for (int n = 2; Path.Exists(candidate); n++)
             candidate = $"{stem}-{n}";

@@ -6,6 +6,7 @@ namespace Ascent.Game.Abilities;
 /// Picks the character's one current ability each frame by strict priority (earlier component wins ties, the current
 /// one is never replaced by an equal) and runs it; also hosts the optional combat layer.
 /// </summary>
+[UpdateOrder(FrameOrder.Abilities)]
 public sealed class AbilityScheduler : Component
 {
     private AbstractAbility? _currentAbility;
@@ -20,10 +21,10 @@ public sealed class AbilityScheduler : Component
         _combatStoppedHandler = CombatStopped;
     }
 
-    /// <summary>Every ability on the character in component order, gathered on creation.</summary>
+    /// <summary>Every ability on the character in component order, gathered at the start, once the character is whole.</summary>
     public AbstractAbility[] CharAbilities { get; private set; } = [];
 
-    /// <summary>Every combat on the character in component order, gathered on creation.</summary>
+    /// <summary>Every combat on the character in component order, gathered at the start.</summary>
     public AbstractCombat[] CharCombats { get; private set; } = [];
 
     /// <summary>The record the player controller fills; shared with every ability and combat.</summary>
@@ -46,7 +47,8 @@ public sealed class AbilityScheduler : Component
     /// <summary>A combat started or stopped.</summary>
     public event Action? OnCombatUpdate;
 
-    protected override void OnCreate()
+    // At the start rather than on creation: the abilities may be added after the scheduler, outside a deferred build.
+    protected override void OnStart()
     {
         CharAbilities = [.. GameObject.GetComponents<AbstractAbility>()];
         CharCombats = [.. GameObject.GetComponents<AbstractCombat>()];

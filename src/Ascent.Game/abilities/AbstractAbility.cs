@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
+using Ascent.Game.Components;
 
 namespace Ascent.Game.Abilities;
 
@@ -21,6 +23,7 @@ public abstract class AbstractAbility : Component
 
     protected Animator? _animator;
     protected CharacterActions _action = new();
+    private IMover? _mover;
 
     /// <summary>Raised after an accepted stop.</summary>
     public event Action<AbstractAbility>? abilityStopped;
@@ -38,6 +41,13 @@ public abstract class AbstractAbility : Component
 
     /// <summary>Game time of the last accepted stop.</summary>
     public float StopTime { get; private set; }
+
+    /// <summary>The character's mover, looked up on first use: it may have been added after the ability.</summary>
+    protected IMover CharacterMover =>
+        _mover ??= GetComponent<IMover>() ?? throw new InvalidOperationException($"{this} needs a mover on the same object.");
+
+    /// <summary>The world's main camera's rotation now (identity without one): the frame the player's input means.</summary>
+    protected Quaternion MainCameraRotation => World.MainCamera?.Transform.Rotation ?? Quaternion.Identity;
 
     protected override void OnStart() => _animator = GetComponent<Animator>();
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ascent.Engine;
 using Ascent.Engine.Animation;
-using Ascent.Engine.Rendering;
 using Ascent.Game.Components;
 
 namespace Ascent.Game.Abilities;
@@ -32,9 +31,6 @@ public sealed class AirControlAbility : AbstractAbility
     /// <summary>Falls from this high deal the full 200 points; must be above <see cref="heightForHardLand"/>.</summary>
     public float heightForKillOnLand = 7f;
 
-    private IMover _mover = null!;
-    private IDamage? _damage;
-    private Camera? _camera;
     private float _startSpeed;
     private Vector2 _startInput;
     private Vector2 _inputVel;
@@ -46,33 +42,24 @@ public sealed class AirControlAbility : AbstractAbility
     /// <summary>Raised once per landing: at the start of a hard one, or when a normal one ends falling faster than 3 m/s.</summary>
     public event Action? OnLanded;
 
-    private Quaternion CameraRotation => _camera?.Transform.Rotation ?? Quaternion.Identity;
-
-    protected override void OnCreate()
-    {
-        _mover = GetComponent<IMover>()!;
-        _damage = GetComponent<IDamage>();
-        _camera = World.FindFirst<Camera>();
-    }
-
-    public override bool ReadyToRun() => !_mover.IsGrounded() || _action.jump;
+    public override bool ReadyToRun() => !CharacterMover.IsGrounded() || _action.jump;
 
     public override void OnStartAbility()
     {
         _startInput = _action.move;
-        if (_action.jump && _mover.IsGrounded())
+        if (_action.jump && CharacterMover.IsGrounded())
         {
             PerformJump();
         }
         else
         {
             SetAnimationState(animFallState, 0.25f);
-            var velocity = _mover.GetVelocity();
+            var velocity = CharacterMover.GetVelocity();
             _startSpeed = new Vector2(velocity.X, velocity.Z).Length();
             // Keep heading the way the character faces, in the camera's frame.
             var forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
-            var cameraRight = Vector3.Transform(Vector3.UnitX, CameraRotation);
-            var cameraForward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
+            var cameraRight = Vector3.Transform(Vector3.UnitX, MainCameraRotation);
+            var cameraForward = Vector3.Transform(Vector3.UnitZ, MainCameraRotation);
             cameraForward.Y = 0f;
             _startInput = new Vector2(Vector3.Dot(cameraRight, forward), Vector3.Dot(cameraForward, forward));
             if (_startSpeed > FastTakeOff)
@@ -87,14 +74,14 @@ public sealed class AirControlAbility : AbstractAbility
     {
         if (_hardLanding)
         {
-            _mover.ApplyRootMotion(Vector3.One, applyRotation: false);
+            CharacterMover.ApplyRootMotion(Vector3.One, applyRotation: false);
             if (HasFinishedAnimation(animHardLandState))
                 StopAbility();
             return;
         }
 
         var height = Transform.Position.Y;
-        if (_mover.IsGrounded())
+        if (CharacterMover.IsGrounded())
         {
             if (_highestPosition - height >= heightForHardLand)
             {
@@ -112,23 +99,23 @@ public sealed class AirControlAbility : AbstractAbility
         var move = _action.move;
         _startInput.X = MathUtil.SmoothDamp(_startInput.X, move.X, ref _inputVel.X, airControl, deltaTime);
         _startInput.Y = MathUtil.SmoothDamp(_startInput.Y, move.Y, ref _inputVel.Y, airControl, deltaTime);
-        _mover.Move(_startInput, _startSpeed, rotateCharacter: false);
+        CharacterMover.Move(_startInput, _startSpeed, rotateCharacter: false);
         RotateCharacter(move, deltaTime);
     }
 
     public override void OnStopAbility()
     {
-        if (_mover.IsGrounded() && !_hardLanding && _mover.GetVelocity().Y < FallingLandingSpeed)
+        if (CharacterMover.IsGrounded() && !_hardLanding && CharacterMover.GetVelocity().Y < FallingLandingSpeed)
             OnLanded?.Invoke();
         _hardLanding = false;
         _highestPosition = 0f;
-        _mover.StopRootMotion();
+        CharacterMover.StopRootMotion();
     }
 
     private void PerformJump()
     {
-        var velocity = _mover.GetVelocity();
-        _mover.SetVelocity(new Vector3(velocity.X, MathF.Sqrt(jumpHeight * -2f * _mover.GetGravity()), velocity.Z));
+        var velocity = CharacterMover.GetVelocity();
+        CharacterMover.SetVelocity(new Vector3(velocity.X, MathF.Sqrt(jumpHeight * -2f * CharacterMover.GetGravity()), velocity.Z));
         _animator?.CrossFadeInFixedTime(AnimatorHash.Of(animJumpState), 0.1f);
         _startSpeed = speedOnAir;
         if (_startInput.Length() > SteerInput)
@@ -140,7 +127,8 @@ public sealed class AirControlAbility : AbstractAbility
         _hardLanding = true;
         SetAnimationState(animHardLandState, 0.02f);
         OnLanded?.Invoke();
-        _damage?.Damage(FallDamage(fall));
+        // Looked up here, not kept: the character's health may come after its abilities.
+        GetComponent<IDamage>()?.Damage(FallDamage(fall));
     }
 
     /// <summary>0 at the hard-landing height rising linearly to 200 at the kill height, truncated.</summary>
@@ -157,7 +145,7 @@ public sealed class AirControlAbility : AbstractAbility
     {
         if (move.LengthSquared() < LocomotionMath.ZeroInput)
             return;
-        _targetRotation = LocomotionMath.InputYaw(_startInput, MathUtil.Yaw(CameraRotation));
+        _targetRotation = LocomotionMath.InputYaw(_startInput, MathUtil.Yaw(MainCameraRotation));
         var yaw = LocomotionMath.SmoothYaw(MathUtil.Yaw(Transform.Rotation), _targetRotation, ref _angleVel, airControl, deltaTime);
         Transform.Rotation = LocomotionMath.YawRotation(yaw);
     }

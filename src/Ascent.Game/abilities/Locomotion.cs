@@ -15,16 +15,14 @@ public sealed class Locomotion : AbstractAbility
     /// <summary>Blend state driven by "Speed".</summary>
     public string groundedAnimBlendState = "Grounded";
 
-    private IMover _mover = null!;
     private int _animIDSpeed;
 
     protected override void OnCreate()
     {
-        _mover = GetComponent<IMover>()!;
         _animIDSpeed = AnimatorHash.Of("Speed");
     }
 
-    public override bool ReadyToRun() => _mover.IsGrounded();
+    public override bool ReadyToRun() => CharacterMover.IsGrounded();
 
     public override void OnStartAbility()
     {
@@ -34,7 +32,7 @@ public sealed class Locomotion : AbstractAbility
             _animator?.SetFloat(_animIDSpeed, 0f);
     }
 
-    public override void UpdateAbility() => _mover.Move(_action.move, TargetSpeed(), rotateCharacter: true);
+    public override void UpdateAbility() => CharacterMover.Move(_action.move, TargetSpeed(), rotateCharacter: true);
 
     private float TargetSpeed() => movementByKey switch
     {

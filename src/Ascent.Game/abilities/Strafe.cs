@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ascent.Engine;
 using Ascent.Engine.Animation;
-using Ascent.Engine.Rendering;
 using Ascent.Game.Components;
 
 namespace Ascent.Game.Abilities;
@@ -16,28 +15,24 @@ public sealed class Strafe : AbstractAbility
     public string horizontalAnimFloat = "Horizontal";
     public string verticalAnimFloat = "Vertical";
 
-    private IMover _mover = null!;
-    private Camera? _camera;
     private int _animHorizontalID;
     private int _animVerticalID;
 
     protected override void OnCreate()
     {
-        _mover = GetComponent<IMover>()!;
-        _camera = World.FindFirst<Camera>();
         _animHorizontalID = AnimatorHash.Of(horizontalAnimFloat);
         _animVerticalID = AnimatorHash.Of(verticalAnimFloat);
     }
 
-    public override bool ReadyToRun() => _mover.IsGrounded() && _action.zoom;
+    public override bool ReadyToRun() => CharacterMover.IsGrounded() && _action.zoom;
 
     public override void OnStartAbility() => SetAnimationState(strafeAnimState, 0.1f);
 
     public override void UpdateAbility()
     {
         var move = _action.move;
-        _mover.Move(move, strafeWalkSpeed, rotateCharacter: false);
-        var cameraYaw = MathUtil.Yaw(_camera?.Transform.Rotation ?? Quaternion.Identity);
+        CharacterMover.Move(move, strafeWalkSpeed, rotateCharacter: false);
+        var cameraYaw = MathUtil.Yaw(MainCameraRotation);
         Transform.Rotation = LocomotionMath.YawRotation(cameraYaw);
         if (_animator is not null)
         {
@@ -46,7 +41,7 @@ public sealed class Strafe : AbstractAbility
             _animator.SetFloat(_animVerticalID, move.Y, ParameterDamping, deltaTime);
         }
 
-        if (!_action.zoom || !_mover.IsGrounded())
+        if (!_action.zoom || !CharacterMover.IsGrounded())
             StopAbility();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Ascent.Engine.Core;
 using Ascent.Engine.Routines;
+using Ascent.Engine.Runtime;
 using Ascent.Game.Services;
 
 namespace Ascent.Game.Ads;
@@ -20,8 +21,8 @@ public sealed partial class AdsManager : Component, IAdOrderTarget
         None = 2,
     }
 
-    /// <summary>The first orchestrator created; later ones run on their own fields, unregistered.</summary>
-    public static AdsManager? Instance { get; private set; }
+    /// <summary>The current world's first orchestrator; later ones run on their own fields, unregistered.</summary>
+    public static AdsManager? Instance => World.Current?.Services.Get<AdsManager>();
 
     public IAdmobAdapter? _AdmobAdsManager;
     public ILevelPlayAdapter? _LevelPlayAdsManager;
@@ -33,8 +34,8 @@ public sealed partial class AdsManager : Component, IAdOrderTarget
 
     protected override void OnCreate()
     {
-        if (Instance is null || Instance.IsDestroyed || Instance.GameObject.World != World)
-            Instance = this;
+        if (World.Services.Get<AdsManager>() is not { IsDestroyed: false })
+            World.Services.Set(this);
         SetDefaultRemoteConfigValues();
         CheckRemoteConfigValues();
     }
@@ -50,11 +51,7 @@ public sealed partial class AdsManager : Component, IAdOrderTarget
             World.Log.Info($"AdsManager: adapters present: AdMob {_AdmobAdsManager is not null}, LevelPlay {_LevelPlayAdsManager is not null}, MAX {_maxAdsManager is not null}; absent ones count as not ready.");
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
+    protected override void OnDestroy() => World.Services.Remove(this);
 
     /// <summary>Starts another run of the start-up routine.</summary>
     public void loadTolmer()
@@ -224,5 +221,5 @@ public sealed partial class AdsManager : Component, IAdOrderTarget
             admob.CanShowAppOpen = value;
     }
 
-    private static void LogScreen(string name) => FBAnalytics.Instance?.LogScreen(name);
+    private void LogScreen(string name) => World.Services.Get<FBAnalytics>()?.LogScreen(name);
 }

@@ -1,12 +1,11 @@
 using Ascent.Engine.Core;
+using Ascent.Game.Game;
 
 namespace Ascent.Game.Ads;
 
-/// <summary>Developer aid: on release of the "OrderTest" button (F on the keyboard) walks <see cref="str"/> against three test flags.</summary>
+/// <summary>Developer aid: on release of the <see cref="GameControls.OrderTest"/> button (F on the keyboard) walks <see cref="str"/> against three test flags.</summary>
 public sealed class OrderTest : Component, IAdOrderTarget
 {
-    public const string ButtonName = "OrderTest";
-
     public bool AdmobAdLoaded;
     public bool IronsourceAdLoaded;
     public bool MaxAdLoaded;
@@ -16,7 +15,7 @@ public sealed class OrderTest : Component, IAdOrderTarget
 
     protected override void OnUpdate()
     {
-        if (World.Input.GetButtonUp(ButtonName))
+        if (World.Input.GetButtonUp(GameControls.OrderTest))
             ShowAds(str);
     }
 

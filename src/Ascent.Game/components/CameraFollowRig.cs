@@ -7,6 +7,7 @@ namespace Ascent.Game.Components;
 /// The game's follow camera: sits behind its target along the target's rotation, looks the same way, and pulls in
 /// when a sphere cast from the target meets a wall so that it never shows the inside of geometry.
 /// </summary>
+[UpdateOrder(FrameOrder.CameraRig)]
 public sealed class CameraFollowRig : Component
 {
     /// <summary>The orbit pivot, rotated by the player controller.</summary>

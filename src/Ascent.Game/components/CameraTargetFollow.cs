@@ -14,6 +14,7 @@ public enum UpdateMode
 /// A camera pivot that follows its parent's position without its rotation: detached on creation, it keeps its
 /// offset in world axes so that the orbit is free of the character's turning.
 /// </summary>
+[UpdateOrder(FrameOrder.CameraPivot)]
 public sealed class CameraTargetFollow : Component
 {
     public UpdateMode updateMode = UpdateMode.PhysicsStep;

@@ -8,9 +8,10 @@ namespace Ascent.Game.Components;
 
 /// <summary>
 /// Moves the character with a character-controller capsule: integrates its own velocity and gravity each frame,
-/// tests the ground with a sphere at the feet and pushes the capsule off faces too steep to stand on.
+/// tests the ground with a sphere at the feet and pushes the capsule off faces too steep to stand on; rides what it
+/// stands on, and is shoved out from under what comes down on it.
 /// </summary>
-public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
+public sealed partial class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
 {
     private const float WalkableNormalY = 0.7f;
     private const float SteepNormalY = 0.5f;
@@ -64,17 +65,17 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
 
         if (!_useRootMotion && _controller.Enabled)
             _controller.Move(_velocity * deltaTime);
+        EscapeCrush();
     }
 
     // Whatever the character stands on carries it: a moving platform takes its rider along by the distance it
-    // travelled since the last frame. The shift goes past the capsule's sweep, which would leave the character's
-    // ground flag and speed describing the carry instead of its own step; the move that follows frees it from
-    // anything the shift pushed it into.
+    // travelled since the last frame. The ride is swept like any move, so a wall stops the rider while the platform
+    // slides on under it; it leaves the controller's ground flag and speed to describe the character's own step.
     private void RideCarrier()
     {
         var carrier = _controller.Enabled ? _standingOn : null;
         if (carrier is not null && carrier == _carrier)
-            Transform.Position += carrier.Position - _carrierPosition;
+            _controller.Carry(carrier.Position - _carrierPosition);
         _carrier = carrier;
         _carrierPosition = carrier?.Position ?? default;
     }
@@ -126,33 +127,17 @@ public sealed class Mover : MoverBase, IMover, ICapsule, IRootMotionHandler
         _controller.Move(away * (3f * _controller.SkinWidth));
     }
 
-    // Every layer but the character's own, so the probes do not find its capsule.
-    private int ProbeMask => Layers.AllMask & ~(1 << GameObject.Layer);
+    private protected override Vector3 AchievedVelocity => _controller.Velocity;
 
-    public override void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true)
+    private protected override bool ScalesSpeedByInput => true;
+
+    private protected override bool UsesCameraYaw => _useCameraOrientation;
+
+    private protected override void Turn(Quaternion rotation) => Transform.Rotation = rotation;
+
+    private protected override void SetLocomotionVelocity(Vector3 horizontal)
     {
-        var deltaTime = Time.DeltaTime;
-        var actual = _controller.Velocity;
-        var horizontal = new Vector3(actual.X, 0f, actual.Z).Length();
-        var hasInput = moveInput.LengthSquared() >= LocomotionMath.ZeroInput;
-        var target = hasInput ? targetSpeed : 0f;
-        var magnitude = MathF.Min(moveInput.Length(), 1f);
-
-        _speed = LocomotionMath.NextSpeed(horizontal, target, magnitude, target * magnitude, deltaTime, SpeedChangeRate);
-        _animationBlend = LocomotionMath.Ease(_animationBlend, target * magnitude, deltaTime, SpeedChangeRate);
-
-        if (hasInput)
-        {
-            var cameraYaw = _useCameraOrientation ? LocomotionMath.Yaw360(cameraRotation) : 0f;
-            var yaw = SmoothedYawTowards(moveInput, cameraYaw, deltaTime);
-            if (rotateCharacter)
-                Transform.Rotation = LocomotionMath.YawRotation(yaw);
-        }
-
-        SetLocomotionParameters(_animationBlend, magnitude);
-
-        var direction = LocomotionMath.Direction(_targetRotation);
-        _velocity = new Vector3(direction.X * _speed, _velocity.Y, direction.Z * _speed);
+        _velocity = horizontal with { Y = _velocity.Y };
         _timeoutToResetVars = ResetDelay;
     }
 

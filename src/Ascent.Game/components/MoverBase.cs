@@ -3,7 +3,6 @@ using Ascent.Engine;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
-using Ascent.Engine.Rendering;
 
 namespace Ascent.Game.Components;
 
@@ -11,6 +10,7 @@ namespace Ascent.Game.Components;
 /// What both movers share: the tuning and state of the locomotion step, the root-motion switch, the camera-relative
 /// helpers and the animator's locomotion parameters. The movers differ in how they move and test the ground.
 /// </summary>
+[UpdateOrder(FrameOrder.Movers)]
 public abstract class MoverBase : Component
 {
     /// <summary>Smoothing time of turning towards the movement direction, 0–0.3 s.</summary>
@@ -38,7 +38,6 @@ public abstract class MoverBase : Component
     private protected int _animIDMotionSpeed;
     private protected Animator? _animator;
     private protected bool _hasAnimator;
-    private protected Camera? _mainCamera;
     private protected readonly Collider[] _groundHits = new Collider[4];
 
     /// <summary>Current horizontal speed of the locomotion step.</summary>
@@ -50,9 +49,8 @@ public abstract class MoverBase : Component
 
     public bool UsesRotationRootMotion => _useRotationRootMotion;
 
-    private protected Quaternion CameraRotation => _mainCamera?.Transform.Rotation ?? Quaternion.Identity;
-
-    protected override void OnCreate() => _mainCamera = World.FindFirst<Camera>();
+    // Looked up on every use: the scene may switch the main camera, or make it after the character.
+    private protected Quaternion CameraRotation => World.MainCamera?.Transform.Rotation ?? Quaternion.Identity;
 
     protected override void OnStart()
     {
@@ -74,7 +72,52 @@ public abstract class MoverBase : Component
     public void Move(Vector2 moveInput, float targetSpeed, bool rotateCharacter = true) =>
         Move(moveInput, targetSpeed, CameraRotation, rotateCharacter);
 
-    public abstract void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true);
+    /// <summary>
+    /// The locomotion step: eases the speed from the one the character really achieved towards the target, turns it
+    /// towards the input's heading and hands the new horizontal velocity to the mover.
+    /// </summary>
+    public void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true)
+    {
+        var deltaTime = Time.DeltaTime;
+        var achieved = AchievedVelocity;
+        var horizontal = new Vector3(achieved.X, 0f, achieved.Z).Length();
+        var hasInput = moveInput.LengthSquared() >= LocomotionMath.ZeroInput;
+        var target = hasInput ? targetSpeed : 0f;
+        var magnitude = MathF.Min(moveInput.Length(), 1f);
+        var settled = ScalesSpeedByInput ? target * magnitude : target;
+        // Against a wall or ground too steep to climb the character makes no headway: the blend follows the share of
+        // the last step's speed it really achieved, so it stands instead of running on the spot.
+        var progress = _speed > LocomotionMath.SnapBand ? MathUtil.Clamp01(horizontal / _speed) : 1f;
+
+        _speed = LocomotionMath.NextSpeed(horizontal, target, magnitude, settled, deltaTime, SpeedChangeRate);
+        _animationBlend = LocomotionMath.Ease(_animationBlend, settled * progress, deltaTime, SpeedChangeRate);
+
+        if (hasInput)
+        {
+            var cameraYaw = UsesCameraYaw ? LocomotionMath.Yaw360(cameraRotation) : 0f;
+            var yaw = SmoothedYawTowards(moveInput, cameraYaw, deltaTime);
+            if (rotateCharacter)
+                Turn(LocomotionMath.YawRotation(yaw));
+        }
+
+        SetLocomotionParameters(_animationBlend, magnitude);
+        SetLocomotionVelocity(LocomotionMath.Direction(_targetRotation) * _speed);
+    }
+
+    /// <summary>The velocity the character really moved at, whose horizontal speed the step eases from.</summary>
+    private protected abstract Vector3 AchievedVelocity { get; }
+
+    /// <summary>Whether the speed and blend settle at target × input magnitude (else at the target itself).</summary>
+    private protected abstract bool ScalesSpeedByInput { get; }
+
+    /// <summary>Whether the input is turned by the camera's yaw.</summary>
+    private protected virtual bool UsesCameraYaw => true;
+
+    /// <summary>Faces the character along the step's heading.</summary>
+    private protected abstract void Turn(Quaternion rotation);
+
+    /// <summary>Takes the step's horizontal velocity, keeping the vertical one.</summary>
+    private protected abstract void SetLocomotionVelocity(Vector3 horizontal);
 
     public abstract void SetCapsuleSize(float newHeight, float newRadius);
 
@@ -117,4 +160,7 @@ public abstract class MoverBase : Component
         _animator!.SetFloat(_animIDSpeed, speed);
         _animator.SetFloat(_animIDMotionSpeed, motionSpeed);
     }
+
+    // Every layer but the character's own, so the movers' probes do not find its capsule.
+    private protected int ProbeMask => Layers.AllMask & ~(1 << GameObject.Layer);
 }

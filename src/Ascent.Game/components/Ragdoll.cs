@@ -67,13 +67,24 @@ public sealed class Ragdoll : Component
             collider.Enabled = true;
     }
 
+    // The bones lie still from the moment the character is built, so nothing meets a loose ragdoll...
     protected override void OnCreate()
     {
-        _health = GetComponent<Health>();
         _animator = GetComponent<Animator>();
         GetRagdollReferences();
     }
 
+    // ...and again at the start, when the character is whole: its animator and health may have come after the ragdoll.
+    protected override void OnStart()
+    {
+        _health = GetComponent<Health>();
+        _animator = GetComponent<Animator>();
+        GetRagdollReferences();
+        if (_health is not null)
+            _health.OnDead += ActivateRagdoll;
+    }
+
+    // Before the start the health is not known yet: the start subscribes the first time.
     protected override void OnEnable()
     {
         if (_health is not null)

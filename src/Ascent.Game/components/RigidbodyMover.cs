@@ -10,7 +10,7 @@ namespace Ascent.Game.Components;
 /// Moves the character as a dynamic rigid body with a capsule: physics integrates velocity and gravity, the mover
 /// tests the ground each physics step and keeps the body from bouncing off it. The body's velocity is the state.
 /// </summary>
-public sealed class RigidbodyMover : MoverBase, IMover, ICapsule, IRootMotionHandler
+public sealed partial class RigidbodyMover : MoverBase, IMover, ICapsule, IRootMotionHandler
 {
     private const float GroundStickLimit = -2f;
 
@@ -19,8 +19,15 @@ public sealed class RigidbodyMover : MoverBase, IMover, ICapsule, IRootMotionHan
 
     public float GroundedRadius = 0.28f;
 
+    /// <summary>Steepest ground the body runs up, degrees; the locomotion step slides along anything steeper.</summary>
+    public float SlopeLimit = 45f;
+
     private Rigidbody _rigidbody = null!;
     private CapsuleCollider _capsule = null!;
+    private readonly RaycastHit[] _groundCastHits = new RaycastHit[8];
+
+    // Normal of ground too steep to stand on that the last ground test met, or zero.
+    private Vector3 _steepNormal;
 
     protected override void OnCreate()
     {
@@ -42,12 +49,26 @@ public sealed class RigidbodyMover : MoverBase, IMover, ICapsule, IRootMotionHan
         GravityControl();
     }
 
+    // Ground too steep to stand on is no ground: the body slides off it under gravity.
     private void GroundedCheck()
     {
         var origin = Transform.Position + Vector3.UnitY * (2f * GroundedRadius);
-        Grounded = World.Physics.SphereCast(origin, GroundedRadius, -Vector3.UnitY, out _,
+        var count = World.Physics.SphereCastAll(origin, GroundedRadius, -Vector3.UnitY, _groundCastHits,
             GroundedCheckDistance + GroundedRadius, GroundLayers);
+        var minGroundY = MinGroundNormalY;
+        Grounded = false;
+        _steepNormal = Vector3.Zero;
+        for (var i = 0; i < count; i++)
+        {
+            // A hit at distance 0 started inside: it has no surface normal, and the body stands in it.
+            if (_groundCastHits[i].Distance == 0f || _groundCastHits[i].Normal.Y >= minGroundY)
+                Grounded = true;
+            else
+                _steepNormal = _groundCastHits[i].Normal;
+        }
     }
+
+    private float MinGroundNormalY => MathF.Cos(SlopeLimit * MathUtil.Deg2Rad);
 
     // Keeps a grounded body from bouncing or hopping off bumps.
     private void GravityControl()
@@ -61,31 +82,20 @@ public sealed class RigidbodyMover : MoverBase, IMover, ICapsule, IRootMotionHan
         _rigidbody.Velocity = velocity;
     }
 
-    public override void Move(Vector2 moveInput, float targetSpeed, Quaternion cameraRotation, bool rotateCharacter = true)
+    private protected override Vector3 AchievedVelocity => _rigidbody.Velocity;
+
+    private protected override bool ScalesSpeedByInput => false;
+
+    private protected override void Turn(Quaternion rotation)
     {
-        var deltaTime = Time.DeltaTime;
-        var velocity = _rigidbody.Velocity;
-        var horizontal = new Vector3(velocity.X, 0f, velocity.Z).Length();
-        var hasInput = moveInput.LengthSquared() >= LocomotionMath.ZeroInput;
-        var target = hasInput ? targetSpeed : 0f;
-        var magnitude = MathF.Min(moveInput.Length(), 1f);
+        if (!_useRotationRootMotion)
+            _rigidbody.Rotation = rotation;
+    }
 
-        _speed = LocomotionMath.NextSpeed(horizontal, target, magnitude, target, deltaTime, SpeedChangeRate);
-        _animationBlend = LocomotionMath.Ease(_animationBlend, target, deltaTime, SpeedChangeRate);
-
-        if (hasInput)
-        {
-            var yaw = SmoothedYawTowards(moveInput, LocomotionMath.Yaw360(cameraRotation), deltaTime);
-            if (rotateCharacter && !_useRotationRootMotion)
-                _rigidbody.Rotation = LocomotionMath.YawRotation(yaw);
-        }
-
-        SetLocomotionParameters(_animationBlend, magnitude);
-
-        if (_useRootMotion)
-            return;
-        var direction = LocomotionMath.Direction(_targetRotation);
-        _rigidbody.Velocity = new Vector3(direction.X * _speed, velocity.Y, direction.Z * _speed);
+    private protected override void SetLocomotionVelocity(Vector3 horizontal)
+    {
+        if (!_useRootMotion)
+            _rigidbody.Velocity = AlongWalls(horizontal) with { Y = _rigidbody.Velocity.Y };
     }
 
     public void Move(Vector3 velocity)

@@ -1,8 +1,9 @@
 using Ascent.Game.Abilities;
+using Ascent.Game.Game;
 
 namespace Ascent.Game.Controller;
 
-/// <summary>The player controller with a "Drop" button, for letting go of ledges and ladders.</summary>
+/// <summary>The player controller with a <see cref="GameControls.Drop"/> button, for letting go of ledges and ladders.</summary>
 public sealed class CSPlayerController : PlayerController
 {
     public bool Drop;
@@ -17,5 +18,5 @@ public sealed class CSPlayerController : PlayerController
 
     protected override void WriteDrop(CharacterActions actions) => actions.drop = Drop;
 
-    protected override void PollDrop() => Drop = World.Input.GetButtonDown("Drop");
+    protected override void PollDrop() => Drop = World.Input.GetButtonDown(GameControls.Drop);
 }

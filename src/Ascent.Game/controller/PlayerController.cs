@@ -4,6 +4,7 @@ using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Game.Abilities;
 using Ascent.Game.Components;
+using Ascent.Game.Game;
 
 namespace Ascent.Game.Controller;
 
@@ -12,6 +13,7 @@ namespace Ascent.Game.Controller;
 /// look input and shuts the character down when its health dies. The record carries the input polled in the previous
 /// frame, so each pressed-this-frame flag is set there for exactly one frame.
 /// </summary>
+[UpdateOrder(FrameOrder.PlayerInput)]
 public abstract class PlayerController : Component
 {
     private const float Threshold = 0.01f;
@@ -118,18 +120,26 @@ public abstract class PlayerController : Component
 
     protected override void OnCreate()
     {
-        _scheduler = GetComponent<AbilityScheduler>()
-            ?? throw new InvalidOperationException($"{this} needs an {nameof(AbilityScheduler)} on the same object.");
-        _health = GetComponent<Health>();
-        _mover = GetComponent<IMover>();
-        _capsule = GetComponent<ICapsule>();
-        _animator = GetComponent<Animator>();
         World.Input.PointerVisible = !hideCursor;
         World.Input.PointerLocked = hideCursor;
         if (CameraFollowTarget is not null)
             _cameraTargetYaw = MathUtil.Yaw(CameraFollowTarget.Rotation);
     }
 
+    // The character's other parts are looked up at the start, when all of them are there whatever order they came in.
+    protected override void OnStart()
+    {
+        _scheduler = GetComponent<AbilityScheduler>()
+            ?? throw new InvalidOperationException($"{this} needs an {nameof(AbilityScheduler)} on the same object.");
+        _health = GetComponent<Health>();
+        _mover = GetComponent<IMover>();
+        _capsule = GetComponent<ICapsule>();
+        _animator = GetComponent<Animator>();
+        if (_health is not null)
+            _health.OnDead += Die;
+    }
+
+    // Before the start the health is not known yet: the start subscribes the first time.
     protected override void OnEnable()
     {
         if (_health is not null)
@@ -168,16 +178,16 @@ public abstract class PlayerController : Component
     private void LegacyInput()
     {
         var input = World.Input;
-        Move = new Vector2(input.GetAxis("Horizontal"), input.GetAxis("Vertical"));
-        Look = new Vector2(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
-        Walk = input.GetButton("Walk");
-        Jump = input.GetButtonDown("Jump");
-        Roll = input.GetButtonDown("Roll");
-        Crouch = input.GetButton("Crouch");
-        Crawl = input.GetButtonDown("Crawl");
+        Move = new Vector2(input.GetAxis(GameControls.Horizontal), input.GetAxis(GameControls.Vertical));
+        Look = new Vector2(input.GetAxis(GameControls.MouseX), input.GetAxis(GameControls.MouseY));
+        Walk = input.GetButton(GameControls.Walk);
+        Jump = input.GetButtonDown(GameControls.Jump);
+        Roll = input.GetButtonDown(GameControls.Roll);
+        Crouch = input.GetButton(GameControls.Crouch);
+        Crawl = input.GetButtonDown(GameControls.Crawl);
         // Held, not pressed: a pressed-this-frame aim request would end the strafe a frame after it began.
-        Zoom = input.GetButton("Zoom");
-        Interact = input.GetButtonDown("Interact");
+        Zoom = input.GetButton(GameControls.Zoom);
+        Interact = input.GetButtonDown(GameControls.Interact);
         PollDrop();
     }
 

@@ -1,4 +1,5 @@
 using Ascent.Engine.Core;
+using Ascent.Engine.Runtime;
 
 namespace Ascent.Game.Game;
 
@@ -13,6 +14,6 @@ public static class GameLayers
     /// <summary>Every layer but the player's: what the player's feet and the follow camera collide with.</summary>
     public const int WorldMask = Layers.AllMask & ~(1 << Player);
 
-    /// <summary>Names the layers; naming them again is harmless.</summary>
-    public static void Register() => Layers.Define(Player, PlayerName);
+    /// <summary>Names the layers in <paramref name="world"/>; naming them again is harmless.</summary>
+    public static void Register(World world) => world.LayerNames.Define(Player, PlayerName);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ascent.Engine.Core;
+using Ascent.Engine.Runtime;
 using Ascent.Engine.UI;
 
 namespace Ascent.Game.Game;
@@ -7,19 +8,15 @@ namespace Ascent.Game.Game;
 /// <summary>Saves and restores this object's world position; offered for scene buttons.</summary>
 public sealed class PlayerManager : Component
 {
-    /// <summary>The last created manager.</summary>
-    public static PlayerManager? instance;
+    /// <summary>The current world's last created manager.</summary>
+    public static PlayerManager? instance => World.Current?.Services.Get<PlayerManager>();
 
     /// <summary>Set in the scene; no operation uses it.</summary>
     public Button? resetBtn;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => World.Services.Set(this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-            instance = null;
-    }
+    protected override void OnDestroy() => World.Services.Remove(this);
 
     public void SaveGame()
     {

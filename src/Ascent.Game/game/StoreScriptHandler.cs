@@ -1,12 +1,13 @@
 using Ascent.Engine.Core;
+using Ascent.Engine.Runtime;
 
 namespace Ascent.Game.Game;
 
 /// <summary>The coin bank: one persistent instance owning the balance and the level-reward and price lists.</summary>
 public sealed class StoreScriptHandler : Component
 {
-    /// <summary>The single live bank, or null.</summary>
-    public static StoreScriptHandler? storeScript;
+    /// <summary>The current world's single live bank, or null.</summary>
+    public static StoreScriptHandler? storeScript => World.Current?.Services.Get<StoreScriptHandler>();
 
     /// <summary>The balance as last read from or written to the store.</summary>
     public int totalEarnedCoins;
@@ -19,22 +20,16 @@ public sealed class StoreScriptHandler : Component
 
     protected override void OnCreate()
     {
-        // A bank left behind by an earlier world (another run in the same process) does not count.
-        if (storeScript is { IsDestroyed: false } bank && bank.GameObject.World == World)
+        if (World.Services.Get<StoreScriptHandler>() is { IsDestroyed: false })
         {
             World.Destroy(GameObject);
             return;
         }
-        storeScript = this;
+        World.Services.Set(this);
         GameObject.KeepAcrossLoads();
     }
 
-    protected override void OnDestroy()
-    {
-        // A bank from a world that is gone must not answer for the next one.
-        if (storeScript == this)
-            storeScript = null;
-    }
+    protected override void OnDestroy() => World.Services.Remove(this);
 
     /// <summary>Reads the balance from the store (every call) and mirrors it.</summary>
     public int getTotalEarnedCoins()

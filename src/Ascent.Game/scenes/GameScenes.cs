@@ -1,6 +1,7 @@
 using Ascent.Engine.Scenes;
 using Ascent.Game.Scenes.AnimViewer;
 using Ascent.Game.Scenes.Demo;
+using Ascent.Game.Scenes.LevelFile;
 using Ascent.Game.Scenes.Training;
 
 namespace Ascent.Game.Scenes;
@@ -13,6 +14,13 @@ public static class GameScenes
         scenes.RegisterNamed(DemoScene.Name, new DemoScene());
         scenes.RegisterNamed(AnimViewerScene.Name, new AnimViewerScene());
         scenes.RegisterNamed(TrainingScene.Name, new TrainingScene());
+    }
+
+    /// <summary>Registers a scene that plays the level file at <paramref name="path"/>; returns the name to load it by.</summary>
+    public static string AddLevelFile(SceneManager scenes, string path)
+    {
+        scenes.RegisterNamed(LevelFileScene.Name, new LevelFileScene(path));
+        return LevelFileScene.Name;
     }
 
     /// <summary>The scene a plain start opens: the first of the build list, or the training ground while there is none.</summary>

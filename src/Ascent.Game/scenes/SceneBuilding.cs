@@ -77,11 +77,14 @@ public static class SceneBuilding
         return gameObject.AddComponent<DirectionalLight>();
     }
 
+    /// <summary>The scene's main camera, named as such to the world.</summary>
     public static Camera Camera(World world, Vector3 position, Vector3 lookAt)
     {
         var gameObject = world.CreateObject("Main Camera");
         gameObject.Transform.Position = position;
         gameObject.Transform.LookAt(lookAt);
-        return gameObject.AddComponent<Camera>();
+        var camera = gameObject.AddComponent<Camera>();
+        world.MainCamera = camera;
+        return camera;
     }
 }

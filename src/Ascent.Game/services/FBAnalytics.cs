@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using Ascent.Engine.Core;
+using Ascent.Engine.Runtime;
 using Ascent.Platform;
 using Ascent.Platform.Messaging;
 
@@ -8,23 +10,25 @@ namespace Ascent.Game.Services;
 /// <summary>Checks the service dependencies, listens to push messaging and writes sanitised ad-impression names to the log.</summary>
 public sealed partial class FBAnalytics : Component
 {
-    /// <summary>The first analytics component created; later ones do not replace it.</summary>
-    public static FBAnalytics? Instance { get; private set; }
+    /// <summary>The current world's first analytics component; later ones do not replace it.</summary>
+    public static FBAnalytics? Instance => World.Current?.Services.Get<FBAnalytics>();
+
+    // Whoever subscribed to each messaging service; a later copy of this component must not subscribe again,
+    // or every message would be logged twice. Keyed by the service, so each world (and test) has its own.
+    private static readonly ConditionalWeakTable<MessagingService, FBAnalytics> Subscribers = new();
+
+    /// <summary>The dependency check with its continuation; complete once the subscriptions, if any, are made.</summary>
+    public Task? DependencyCheck { get; private set; }
 
     protected override void OnCreate()
     {
-        // An instance left behind by an earlier world in the same process does not count.
-        if (Instance is null || Instance.IsDestroyed || Instance.GameObject.World != World)
-            Instance = this;
+        if (World.Services.Get<FBAnalytics>() is not { IsDestroyed: false })
+            World.Services.Set(this);
     }
 
     protected override void OnStart() => InitCrashlytics();
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
+    protected override void OnDestroy() => World.Services.Remove(this);
 
     /// <summary>Writes the sanitised <paramref name="str"/> to the log; sends nothing to analytics.</summary>
     public void LogScreen(string str) => World.Log.Info(Filter(str));
@@ -53,11 +57,15 @@ public sealed partial class FBAnalytics : Component
         var log = World.Log;
         var messaging = services.Messaging;
         // May finish on a worker: it only subscribes and logs.
-        services.Dependencies.CheckAndFixDependenciesAsync().ContinueWith(task =>
+        DependencyCheck = services.Dependencies.CheckAndFixDependenciesAsync().ContinueWith(task =>
         {
+#pragma warning disable RS0030 // A continuation: the task has finished, so Result does not block.
             var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+#pragma warning restore RS0030
             if (status == DependencyStatus.Available)
             {
+                if (!Subscribers.TryAdd(messaging, this))
+                    return;
                 messaging.TokenReceived += OnTokenReceived;
                 messaging.MessageReceived += OnMessageReceived;
             }

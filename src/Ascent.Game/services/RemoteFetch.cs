@@ -22,17 +22,22 @@ internal static class RemoteFetch
         if (config is null)
         {
             // No service: the continuation still runs and takes the failure path.
-            var failed = new ServiceTask(world.MainThread, world.Log);
-            failed.Complete("no remote configuration service is installed");
+            var failed = new ServiceTask<ConfigInfo>(world.MainThread, world.Log);
+            failed.Complete(new ConfigInfo(LastFetchStatus.Failure, DateTime.MinValue), "no remote configuration service is installed");
             return failed.ContinueWithOnMainThread(fetchComplete);
         }
         return config.FetchAsync(TimeSpan.Zero).ContinueWithOnMainThread(fetchComplete);
     }
 
-    /// <summary>True when the fetch ended with Success; otherwise logs why not.</summary>
+    /// <summary>
+    /// True when this fetch ended with Success; otherwise logs why not. The status is the fetch task's own:
+    /// the service's shared status may already belong to a fetch started since.
+    /// </summary>
     public static bool Succeeded(ServiceTask fetchTask, RemoteConfigService? config, Log log, out ConfigInfo info)
     {
-        info = config?.Info ?? new ConfigInfo(LastFetchStatus.Failure, DateTime.MinValue);
+        info = fetchTask is ServiceTask<ConfigInfo> { IsCompleted: true } own
+            ? own.Result
+            : new ConfigInfo(LastFetchStatus.Failure, DateTime.MinValue);
         if (!fetchTask.IsCompleted)
         {
             log.Error("Retrieval hasn't finished.");

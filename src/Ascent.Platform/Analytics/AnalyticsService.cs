@@ -46,7 +46,9 @@ public sealed class AnalyticsService
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
+#pragma warning disable RS0030 // An event is stamped with when it happened, as a real analytics backend does.
             json.WriteString("time", DateTime.UtcNow);
+#pragma warning restore RS0030
             json.WriteString("name", name);
             json.WriteStartObject("params");
             foreach (var parameter in parameters)

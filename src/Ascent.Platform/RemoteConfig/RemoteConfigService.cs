@@ -5,13 +5,17 @@ using Ascent.Engine.Storage;
 using Ascent.Engine.Threading;
 using Ascent.Platform.Tasks;
 
+// Fetch times and the cache's age are wall-clock, as a real service's are.
+#pragma warning disable RS0030
+
 namespace Ascent.Platform.RemoteConfig;
 
 /// <summary>
 /// Simulated remote configuration: values come as a JSON object from <see cref="RemoteConfigOptions.Url"/>.
 /// Fetched values take effect on <see cref="ActivateAsync"/>; activated values are cached in a file and
 /// are the active values of the next run until a new activation. A failed, slow or malformed fetch ends
-/// with status Failure and a log line; nothing here throws to the caller.
+/// with status Failure and a log line; nothing here throws to the caller. Without an address remote
+/// configuration is off: fetches succeed with nothing fetched, and the in-app defaults apply.
 /// </summary>
 public sealed class RemoteConfigService
 {
@@ -26,6 +30,7 @@ public sealed class RemoteConfigService
     private Dictionary<string, string> _active;
     private Dictionary<string, string>? _fetched;
     private DateTime _lastSuccess = DateTime.MinValue;
+    private bool _saidOff;
 
     public RemoteConfigService(RemoteConfigOptions options, WebRequests web, MainThreadQueue mainThread, Log log)
     {
@@ -33,10 +38,17 @@ public sealed class RemoteConfigService
         _web = web;
         _mainThread = mainThread;
         _log = log;
-        _active = LoadCache();
+        // Off means the in-app defaults, not whatever an earlier configured run left in the cache.
+        _active = IsOff ? new Dictionary<string, string>(StringComparer.Ordinal) : LoadCache();
     }
 
-    /// <summary>Status of the last fetch (Pending before the first one ends) and the time of the last successful one.</summary>
+    /// <summary>No address is configured: nothing is fetched and the in-app defaults apply.</summary>
+    public bool IsOff => string.IsNullOrWhiteSpace(_options.Url);
+
+    /// <summary>
+    /// Status of the most recent fetch (Pending while one runs) and the time of the last successful one. Another
+    /// fetch may start before a caller reads it: a fetch's own outcome is the result of its task.
+    /// </summary>
     public ConfigInfo Info { get; private set; } = new(LastFetchStatus.Pending, DateTime.MinValue);
 
     /// <summary>Registers in-app defaults, used for keys with no active value. They apply at once; the task completes on the main thread.</summary>
@@ -52,29 +64,31 @@ public sealed class RemoteConfigService
 
     /// <summary>
     /// Fetches from the server unless the last successful fetch is younger than <paramref name="cacheExpiration"/>.
-    /// The task completes on the main thread; its error, if any, is also reflected in <see cref="Info"/>.
+    /// The task completes on the main thread with this fetch's status and fetch time as its result (and an error
+    /// if it failed); <see cref="Info"/> follows the most recent fetch.
     /// </summary>
-    public ServiceTask FetchAsync(TimeSpan cacheExpiration)
+    public ServiceTask<ConfigInfo> FetchAsync(TimeSpan cacheExpiration)
     {
-        var task = new ServiceTask(_mainThread, _log);
+        var task = new ServiceTask<ConfigInfo>(_mainThread, _log);
         if (_lastSuccess != DateTime.MinValue && DateTime.UtcNow - _lastSuccess < cacheExpiration)
         {
             // Like a throttled real fetch: success, with the values already fetched.
-            Info = Info with { LastFetchStatus = LastFetchStatus.Success };
             _log.Info("RemoteConfig: fetch answered from the cache.");
-            _mainThread.Post(() => task.Complete());
-            return task;
+            return SucceedWithoutAsking(task);
+        }
+
+        var url = _options.Url;
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            if (!_saidOff)
+                _log.Info("RemoteConfig: no address is configured, so remote configuration is off and the in-app defaults apply.");
+            _saidOff = true;
+            return SucceedWithoutAsking(task);
         }
 
         Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
-        if (string.IsNullOrWhiteSpace(_options.Url))
-        {
-            _mainThread.Post(() => Fail(task, "no address is configured"));
-            return task;
-        }
-
-        _log.Info($"RemoteConfig: fetching {WebAddress.ForLog(_options.Url)}.");
-        var request = _web.GetText(_options.Url, _options.FetchTimeoutSeconds);
+        _log.Info($"RemoteConfig: fetching {WebAddress.ForLog(url)}.");
+        var request = _web.GetText(url, _options.FetchTimeoutSeconds);
         request.Completed += done => OnFetched(done, task);
         return task;
     }
@@ -100,7 +114,15 @@ public sealed class RemoteConfigService
             : _defaults.TryGetValue(key, out var fallback) ? fallback
             : "");
 
-    private void OnFetched(WebRequest request, ServiceTask task)
+    private ServiceTask<ConfigInfo> SucceedWithoutAsking(ServiceTask<ConfigInfo> task)
+    {
+        var info = Info = new ConfigInfo(LastFetchStatus.Success, _lastSuccess);
+        // Still on a later drain, as a real answer would come.
+        _mainThread.Post(() => task.Complete(info));
+        return task;
+    }
+
+    private void OnFetched(WebRequest request, ServiceTask<ConfigInfo> task)
     {
         if (!request.Succeeded)
         {
@@ -116,14 +138,14 @@ public sealed class RemoteConfigService
         _lastSuccess = DateTime.UtcNow;
         Info = new ConfigInfo(LastFetchStatus.Success, _lastSuccess);
         _log.Info($"RemoteConfig: fetched {values.Count} values.");
-        task.Complete();
+        task.Complete(Info);
     }
 
-    private void Fail(ServiceTask task, string reason)
+    private void Fail(ServiceTask<ConfigInfo> task, string reason)
     {
-        Info = Info with { LastFetchStatus = LastFetchStatus.Failure };
+        Info = new ConfigInfo(LastFetchStatus.Failure, _lastSuccess);
         _log.Warning($"RemoteConfig: fetch failed: {reason}.");
-        task.Complete(reason);
+        task.Complete(Info, reason);
     }
 
     private Dictionary<string, string> LoadCache()

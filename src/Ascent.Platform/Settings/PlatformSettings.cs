@@ -16,7 +16,8 @@ namespace Ascent.Platform.Settings;
 public sealed record PlatformSettings
 {
     public const string FileName = "platform-settings.json";
-    public const string DefaultRemoteConfigUrl = "http://127.0.0.1:8731/remote-config.json";
+    /// <summary>Off: nobody serves a configuration to a plain install, so asking would only fail.</summary>
+    public const string DefaultRemoteConfigUrl = "";
     public const float DefaultFetchTimeoutSeconds = 10f;
 
     /// <summary>Fetch timeouts outside this range are refused: a shorter one fails every fetch, a longer one hangs it.</summary>
@@ -30,7 +31,7 @@ public sealed record PlatformSettings
     // A key given twice is a hand edit gone wrong, whichever copy would win.
     private static readonly JsonDocumentOptions ParseOptions = new() { AllowDuplicateProperties = false };
 
-    /// <summary>Address of the remote configuration document; empty turns fetching off (every fetch fails).</summary>
+    /// <summary>Address of the remote configuration document; empty turns remote configuration off (the in-app defaults apply).</summary>
     public string RemoteConfigUrl { get; init; } = DefaultRemoteConfigUrl;
 
     /// <summary>The version the app reports; null keeps the build's own version.</summary>
@@ -108,7 +109,7 @@ public sealed record PlatformSettings
         return result;
     }
 
-    /// <summary>Empty (fetching off) or an absolute http or https address.</summary>
+    /// <summary>Empty (remote configuration off) or an absolute http or https address.</summary>
     public static bool IsUsableUrl(string url) =>
         url.Length == 0
         || (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps));

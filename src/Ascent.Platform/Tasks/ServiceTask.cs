@@ -74,15 +74,15 @@ public class ServiceTask
 /// <summary>A service task with a value.</summary>
 public sealed class ServiceTask<T>(MainThreadQueue mainThread, Log log) : ServiceTask(mainThread, log)
 {
-    /// <summary>The value, once completed without error.</summary>
+    /// <summary>The value, once completed.</summary>
     public T? Result { get; private set; }
 
-    /// <summary>Sets the value and ends the task.</summary>
-    public void Complete(T result)
+    /// <summary>Sets the value and ends the task, with an error if the call failed.</summary>
+    public void Complete(T result, string? error = null)
     {
         if (IsCompleted)
             return;
         Result = result;
-        Complete();
+        Complete(error);
     }
 }

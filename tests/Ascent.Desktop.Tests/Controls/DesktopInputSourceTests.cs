@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Desktop.Controls;
 using Ascent.Engine.Input;
+using Ascent.Game.Game;
 using Raylib_cs;
 
 namespace Ascent.Desktop.Tests.Controls;
@@ -69,7 +70,7 @@ public class DesktopInputSourceTests
     }
 
     [Theory]
-    [InlineData(1.0 / 60.0, 1f)]
+    [InlineData(TestWorld.Frame, 1f)]
     [InlineData(1.0 / 30.0, 2f)]
     public void Right_stick_turns_as_far_per_second_at_any_frame_rate(double frameSeconds, float expectedPerFrame)
     {
@@ -92,6 +93,9 @@ public class DesktopInputSourceTests
     [InlineData(KeyboardKey.X, "Drop")]
     [InlineData(KeyboardKey.Escape, "Cancel")]
     [InlineData(KeyboardKey.Enter, "Submit")]
+    [InlineData(KeyboardKey.F, "OrderTest")]
+    [InlineData(KeyboardKey.F3, "Stats")]
+    [InlineData(KeyboardKey.F4, "Colliders")]
     public void Keys_hold_their_buttons(KeyboardKey key, string button)
     {
         _devices.Keys.Add(key);
@@ -184,16 +188,35 @@ public class DesktopInputSourceTests
     }
 
     [Fact]
-    public void The_table_binds_every_control_the_game_reads_once()
+    public void The_table_binds_every_game_control_once_and_nothing_else()
     {
-        string[] axes = ["Horizontal", "Vertical", "Mouse X", "Mouse Y"];
-        string[] buttons = ["Jump", "Walk", "Roll", "Crouch", "Crawl", "Zoom", "Interact", "Drop", "Cancel", "Submit"];
-        Assert.Equal(axes, Bindings.Axes.Select(a => a.Control));
-        Assert.Equal(buttons, Bindings.Buttons.Select(b => b.Control));
-        Assert.All(Bindings.Buttons, b => Assert.True(b.Keys.Length + b.MouseButtons.Length > 0, $"{b.Control} has no keyboard or mouse binding"));
+        Assert.Equal(GameControls.Axes, Bindings.Axes.Select(a => a.Control));
+        Assert.Equal([.. GameControls.Buttons, .. GameControls.DebugButtons], Bindings.Buttons.Select(b => b.Control));
     }
 
-    private void Frame(double seconds = 1.0 / 60.0)
+    [Fact]
+    public void Every_control_of_play_is_bound_on_keyboard_or_mouse_and_on_the_gamepad()
+    {
+        Assert.All(Bindings.Axes, a => Assert.True(
+            a.NegativeKeys.Length + a.PositiveKeys.Length > 0 || a.Mouse != MouseMotion.None, $"{a.Control} has no keyboard or mouse binding"));
+        Assert.All(GameControls.Buttons, name =>
+        {
+            var b = Bindings.Buttons.Single(b => b.Control == name);
+            Assert.True(b.Keys.Length + b.MouseButtons.Length > 0, $"{name} has no keyboard or mouse binding");
+            Assert.True(b.PadButtons.Length > 0 || b.Trigger != PadTrigger.None, $"{name} has no gamepad binding");
+        });
+        Assert.All(GameControls.DebugButtons, name => Assert.NotEmpty(Bindings.Buttons.Single(b => b.Control == name).Keys));
+    }
+
+    [Fact]
+    public void The_order_test_has_a_pad_button_of_its_own()
+    {
+        var orderTest = Bindings.Buttons.Single(b => b.Control == GameControls.OrderTest).PadButtons;
+        var others = Bindings.Buttons.Where(b => b.Control != GameControls.OrderTest).SelectMany(b => b.PadButtons);
+        Assert.Empty(orderTest.Intersect(others));
+    }
+
+    private void Frame(double seconds = TestWorld.Frame)
     {
         _time += seconds;
         _input.BeginFrame(_time);

@@ -9,6 +9,13 @@ internal static class GameProcess
 
     public static Result Run(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null, int timeoutSeconds = 120)
     {
+        using var game = Start(args, configure);
+        return game.WaitForExit(timeoutSeconds);
+    }
+
+    /// <summary>Starts the game and leaves it running; its output is collected until it exits.</summary>
+    public static Running Start(IEnumerable<string> args, Action<ProcessStartInfo>? configure = null)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -20,16 +27,42 @@ internal static class GameProcess
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         configure?.Invoke(start);
+        return new Running(Process.Start(start)!);
+    }
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
+    /// <summary>A game process that has been started; disposing kills it if it still runs.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly Task<string> _output;
+        private readonly Task<string> _errors;
+
+        public Running(Process process)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
+            _process = process;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _errors = process.StandardError.ReadToEndAsync();
         }
 
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        /// <summary>The game runs in the dotnet host's own process, so this is the game's id.</summary>
+        public int Id => _process.Id;
+
+        public Result WaitForExit(int timeoutSeconds = 120)
+        {
+            if (!_process.WaitForExit(timeoutSeconds * 1000))
+            {
+                _process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
+            }
+
+            return new Result(_process.ExitCode, _output.Result, _errors.Result);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+                _process.Kill(entireProcessTree: true);
+            _process.Dispose();
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ascent.Desktop.Launch;
+using Ascent.Game.Game;
 
 namespace Ascent.Desktop.Tests.EndToEnd;
 
@@ -38,7 +39,7 @@ public class HeadlessRunTests
         var x = last.RootElement.GetProperty("pos")[0].GetDouble();
         Assert.InRange(x, 1.9, 2.1); // half a second at 4 m/s
         Assert.Equal(JsonValueKind.Null, last.RootElement.GetProperty("scene").ValueKind); // the demo is not in the build list
-        Assert.Equal(44.0 / 60.0 + 1.0 / 60.0, last.RootElement.GetProperty("t").GetDouble(), 3);
+        Assert.Equal(45 * TestWorld.Frame, last.RootElement.GetProperty("t").GetDouble(), 3);
     }
 
     [Fact]
@@ -74,20 +75,85 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void With_no_remote_configuration_the_game_starts_and_logs_the_failure_path()
+    public void A_level_file_from_the_command_line_drops_the_player_from_its_spawn_onto_its_floor()
+    {
+        using var temp = new TempDirectory();
+        var level = temp.File("ledge.json");
+        File.WriteAllText(level, """
+            { "name": "Ledge", "spawn": { "position": [2, 1.5, -3], "yaw": 90 },
+              "objects": [ { "type": "box", "name": "Floor", "position": [2, -0.5, -3], "size": [6, 1, 6] } ] }
+            """);
+
+        var (code, errors) = Launch("--headless", "--level-file", level, "--frames", "90",
+            "--trace", temp.File("trace.jsonl"), "--data-dir", temp.File("data"));
+
+        Assert.True(code == 0, errors);
+        var frames = File.ReadAllLines(temp.File("trace.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(90, frames.Count);
+        var first = frames[0];
+        Assert.Equal(2.0, first.GetProperty("pos")[0].GetDouble(), 2);
+        Assert.InRange(first.GetProperty("pos")[1].GetDouble(), 1.3, 1.5);
+        Assert.Equal(-3.0, first.GetProperty("pos")[2].GetDouble(), 2);
+        Assert.Equal(90.0, first.GetProperty("yaw").GetDouble(), 0);
+        Assert.Contains(frames, f => !f.GetProperty("grounded").GetBoolean());
+        var last = frames[^1];
+        Assert.True(last.GetProperty("grounded").GetBoolean());
+        Assert.Equal(0.0, last.GetProperty("pos")[1].GetDouble(), 1);
+        Assert.Equal(100, last.GetProperty("hp").GetInt32());
+    }
+
+    [Fact]
+    public void A_bad_level_file_from_the_command_line_falls_back_to_the_empty_ground_and_says_why()
+    {
+        using var temp = new TempDirectory();
+        var level = temp.File("broken.json");
+        File.WriteAllText(level, """{ "name": "Broken", "objects": [ { "type": "box", "size": [1, "tall", 1] } ] }""");
+        var data = temp.File("data");
+
+        var (code, errors) = Launch("--headless", "--level-file", level, "--frames", "30", "--trace", temp.File("trace.jsonl"), "--data-dir", data);
+
+        Assert.True(code == 0, errors);
+        var log = File.ReadAllText(System.IO.Path.Combine(data, "ascent.log"));
+        Assert.Contains("Level unusable, building an empty one instead: ", log, StringComparison.Ordinal);
+        Assert.Contains("broken.json", log, StringComparison.Ordinal);
+        using var last = JsonDocument.Parse(File.ReadAllLines(temp.File("trace.jsonl"))[^1]);
+        var pos = last.RootElement.GetProperty("pos");
+        Assert.All(pos.EnumerateArray(), v => Assert.InRange(v.GetDouble(), -0.05, 0.05)); // the fallback's spawn
+        Assert.True(last.RootElement.GetProperty("grounded").GetBoolean());
+    }
+
+    [Fact]
+    public void With_no_remote_configuration_the_game_starts_on_the_in_app_defaults()
     {
         using var temp = new TempDirectory();
         var data = temp.File("data");
 
-        // An empty address fails without touching the network, so the failure lands within the run.
+        // An empty address asks nothing of the network, so the decision lands within the run.
         var (code, errors) = Launch("--headless", "--scene", "demo", "--frames", "10", "--data-dir", data,
             "--remote-config=", "--app-version", "3.1");
 
         Assert.True(code == 0, errors);
         var log = File.ReadAllText(System.IO.Path.Combine(data, "ascent.log"));
         Assert.Contains("Ascent 3.1 starting", log, StringComparison.Ordinal);
-        Assert.Contains("FetchComplete was unsuccessful", log, StringComparison.Ordinal);
+        Assert.Contains("remote configuration is off", log, StringComparison.Ordinal);
+        Assert.Contains("Ads Is Loaded", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
         Assert.True(File.Exists(System.IO.Path.Combine(data, "platform-settings.json")));
+    }
+
+    [Fact]
+    public void A_fault_in_the_loop_ends_the_run_with_code_1_and_still_saves_the_preferences()
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+
+        // The trace fills a device that is always full: the write fails partway through the run.
+        var (code, errors) = Launch("--headless", "--scene", "demo", "--frames", "3000", "--trace", "/dev/full", "--data-dir", data);
+
+        Assert.True(code == 1, $"exit code {code}: {errors}");
+        var log = File.ReadAllText(System.IO.Path.Combine(data, "ascent.log"));
+        Assert.Contains("[error] The game stopped on an unexpected error: IOException", log, StringComparison.Ordinal);
+        Assert.True(File.Exists(System.IO.Path.Combine(data, "prefs.json")), "the preferences were not saved");
     }
 
     [Fact]
@@ -120,8 +186,28 @@ public class HeadlessRunTests
     }
 
     [Theory]
+    [InlineData("line 2: unknown control 'jump' (did you mean 'Jump'?)", "0 Horizontal 1\n1 jump press\n")]
+    [InlineData("line 1: unknown control 'Horizonal'", "0 Horizonal 1\n")]
+    [InlineData("line 3: 'Stats' is a button", "# shots\n0 Stats press\n0.5 Stats 1\n")]
+    public void An_input_file_naming_a_control_the_game_does_not_have_is_refused_with_the_valid_names(string expected, string script)
+    {
+        using var temp = new TempDirectory();
+        File.WriteAllText(temp.File("typo.txt"), script);
+
+        var (code, errors) = Launch("--headless", "--scene", "demo", "--input", temp.File("typo.txt"), "--data-dir", temp.File("data"));
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, errors, StringComparison.Ordinal);
+        if (expected.Contains("unknown", StringComparison.Ordinal))
+            Assert.Contains(GameControls.Names.ToString(), errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("there is no scene 'moon'", "--scene", "moon")]
     [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--level is not available yet", "--level", "1")]
+    [InlineData("--character is not available yet", "--character", "0")]
+    [InlineData("--level-file plays the level in its own scene; leave out --scene", "--scene", "demo", "--level-file", "a.json")]
     public void Bad_command_lines_exit_with_code_2_and_say_why(string expected, params string[] args)
     {
         using var temp = new TempDirectory();

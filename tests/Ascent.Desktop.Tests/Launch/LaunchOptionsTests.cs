@@ -9,7 +9,7 @@ public class LaunchOptionsTests
     {
         string[] args =
         [
-            "--scene", "demo", "--level", "3", "--character", "2", "--headless", "--frames", "120", "--fixed-dt", "0.02",
+            "--scene", "demo", "--headless", "--frames", "120", "--fixed-dt", "0.02",
             "--input", "in.txt", "--trace", "t.jsonl", "--data-dir", "/tmp/d", "--seed", "-7",
         ];
 
@@ -17,9 +17,16 @@ public class LaunchOptionsTests
 
         Assert.Equal(new LaunchOptions
         {
-            Scene = "demo", Level = 3, Character = 2, Headless = true, Frames = 120, FixedDelta = 0.02,
+            Scene = "demo", Headless = true, Frames = 120, FixedDelta = 0.02,
             InputFile = "in.txt", TraceFile = "t.jsonl", DataDirectory = "/tmp/d", Seed = -7,
         }, o);
+    }
+
+    [Fact]
+    public void A_level_file_is_read_as_given()
+    {
+        Assert.True(LaunchOptions.TryParse(["--level-file", "levels/my.json", "--headless"], out var o, out var error), error);
+        Assert.Equal("levels/my.json", o.LevelFile);
     }
 
     [Fact]
@@ -49,6 +56,11 @@ public class LaunchOptionsTests
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--trace needs a file or directory path", "--trace", " ")]
+    [InlineData("--level-file needs a file or directory path", "--level-file", "")]
+    [InlineData("--level-file plays the level in its own scene; leave out --scene", "--level-file", "a.json", "--scene", "demo")]
+    [InlineData("--level is not available yet (there is no level menu to choose from); play a level file with --level-file FILE", "--level", "3")]
+    [InlineData("--character is not available yet (there is no character store to choose from)", "--character", "0")]
+    [InlineData("--level is not available yet (there is no level menu to choose from); play a level file with --level-file FILE", "--level=1")]
     public void Malformed_command_lines_are_refused_with_a_reason(string expected, params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));

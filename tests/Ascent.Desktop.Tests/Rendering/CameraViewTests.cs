@@ -1,5 +1,8 @@
 using System.Numerics;
 using Ascent.Desktop.Rendering;
+using Ascent.Engine.Diagnostics;
+using Ascent.Engine.Rendering;
+using Ascent.Engine.Runtime;
 
 namespace Ascent.Desktop.Tests.Rendering;
 
@@ -67,6 +70,23 @@ public class CameraViewTests
         var ndc = Project(view, Vector3.Zero);
         Assert.Equal(0f, ndc.X, 3);
         Assert.Equal(0f, ndc.Y, 3);
+    }
+
+    [Fact]
+    public void The_scene_is_drawn_from_the_main_camera_not_the_first_one_made()
+    {
+        using var world = new World(new WorldOptions { Log = new Log(new MemoryLogSink()) });
+        var first = world.CreateObject("kept");
+        first.Transform.Position = new Vector3(50f, 0f, 0f);
+        first.AddComponent<Camera>();
+        var main = world.CreateObject("main");
+        main.Transform.Position = new Vector3(0f, 3f, -5f);
+        world.MainCamera = main.AddComponent(new Camera { FieldOfView = 45f });
+
+        var view = SceneRenderer.ResolveView(world);
+
+        Assert.Equal(new Vector3(0f, 3f, -5f), view.Position);
+        Assert.Equal(45f, view.FieldOfView);
     }
 
     internal static Vector3 Project(in CameraView view, Vector3 point)

@@ -61,7 +61,7 @@ public sealed class ColliderDebugViewTests : IDisposable
             Height = 180,
             VSync = false,
             Frames = 2,
-            FixedDelta = 1.0 / 60.0,
+            FixedDelta = TestWorld.Frame,
             ScreenshotPath = shot,
             DesktopInput = false,
         };

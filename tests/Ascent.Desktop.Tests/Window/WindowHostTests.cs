@@ -3,8 +3,10 @@ using Ascent.Desktop.Window;
 using Ascent.Engine;
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Imaging;
+using Ascent.Engine.Input;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.Runtime;
+using Ascent.Game.Game;
 
 namespace Ascent.Desktop.Tests.Window;
 
@@ -84,6 +86,24 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(0f, _world.Input.GetAxis("Horizontal"));
     }
 
+    [WindowFact]
+    public void The_stats_and_collider_controls_toggle_their_overlays_as_a_script_presses_them()
+    {
+        var shot = Path.Combine(_directory, "stats.png");
+        var script = ScriptedInput.Parse("0 Stats press\n0 Colliders press\n0.05 Colliders press", GameControls.Names);
+        _world.Input.AddSource(script);
+        using var host = new WindowHost(_world, Options(shot, frames: 6, _ => { }));
+
+        Assert.Equal(0, host.Run());
+
+        Assert.True(host.StatsVisible);
+        Assert.False(host.CollidersVisible); // pressed twice
+        // The panel darkens the sky in the top left corner; the top right shows the sky as it is.
+        var image = Decode(shot);
+        var (panel, sky) = (Pixel(image, 14, 14), Pixel(image, Width - 14, 14));
+        Assert.True(panel.R + panel.G + panel.B < (sky.R + sky.G + sky.B) / 2, $"no stats panel: {panel} against the sky's {sky}");
+    }
+
     public void Dispose()
     {
         _world.Dispose();
@@ -108,7 +128,7 @@ public sealed class WindowHostTests : IDisposable
         Height = Height,
         VSync = false,
         Frames = frames,
-        FixedDelta = 1.0 / 60.0,
+        FixedDelta = TestWorld.Frame,
         ScreenshotPath = shot,
         AfterFrame = afterFrame,
         DesktopInput = false,

@@ -62,13 +62,13 @@ public class ContentClipTests
             a.SetIKPositionWeight(IKGoal.LeftHand, 1f);
         };
         for (var i = 0; i < 120; i++)
-            animator.Evaluate(1f / 60f);
+            animator.Evaluate((float)TestWorld.Frame);
         probe.Events.Capacity = 1000;
 
         Assert.Equal(0, Allocations.SteadyRound(() =>
         {
             for (var i = 0; i < 300; i++)
-                animator.Evaluate(1f / 60f);
+                animator.Evaluate((float)TestWorld.Frame);
         }));
     }
 }

@@ -20,7 +20,7 @@ public class CrossFadeTests
         var animator = ThreePoses(out var world);
         world.Run(1);
         animator.CrossFadeInFixedTime("Air.B", 0.3f);
-        world.Run(9, 1.0 / 60.0); // 0.15 s
+        world.Run(9); // 0.15 s
 
         Assert.True(animator.IsInTransition());
         Assert.Equal(0.5f, animator.TransitionProgress(), 2);

@@ -91,7 +91,7 @@ public class PlaybackTests
         controller.AddParameter("Speed", ParameterType.Float);
         var animator = Character(world, controller);
         const float damp = 0.2f;
-        const float dt = 1f / 60f;
+        const float dt = (float)TestWorld.Frame;
         var hash = AnimatorHash.Of("Speed");
         var steps = (int)MathF.Ceiling(4f * damp / dt);
         var values = new float[steps];

@@ -189,7 +189,7 @@ public class LifecycleTests
     }
 
     [Theory]
-    [InlineData(1.0, 1f / 60f, 0)] // less than a step: no physics yet
+    [InlineData(1.0, (float)TestWorld.Frame, 0)] // less than a step: no physics yet
     [InlineData(1.0, 0.02f, 1)]
     [InlineData(1.0, 0.1f, 5)]
     [InlineData(0.0, 0.1f, 0)] // paused game time: no steps at all

@@ -107,7 +107,7 @@ public class TransformTests
         var peak = 0f;
         for (var i = 0; i < 120; i++)
         {
-            value = MathUtil.SmoothDamp(value, 10f, ref velocity, 0.3f, 1f / 60f);
+            value = MathUtil.SmoothDamp(value, 10f, ref velocity, 0.3f, (float)TestWorld.Frame);
             peak = MathF.Max(peak, value);
         }
 

@@ -8,8 +8,6 @@ namespace Ascent.Engine.Tests.Input;
 /// </summary>
 internal sealed class InputRun
 {
-    public const double Step = 1.0 / 60.0;
-
     private double _time;
     private int _frame = -1;
 
@@ -26,7 +24,7 @@ internal sealed class InputRun
     public void Next()
     {
         if (++_frame > 0)
-            _time += Step;
+            _time += TestWorld.Frame;
         Input.BeginFrame(_time);
     }
 

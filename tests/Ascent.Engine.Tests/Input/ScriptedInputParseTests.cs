@@ -32,6 +32,55 @@ public sealed class ScriptedInputParseTests : IDisposable
         Assert.Contains(fault, e.Message, StringComparison.Ordinal);
     }
 
+    private static readonly ControlNames Controls = new(["Horizontal", "Mouse X"], ["Jump", "Walk"]);
+
+    [Theory]
+    [InlineData("0 Jump press\n0.5 jump press", 2, "unknown control 'jump' (did you mean 'Jump'?)")]
+    [InlineData("0 Horizonal 1", 1, "unknown control 'Horizonal'")]
+    [InlineData("0 MOUSE X 1", 1, "unknown control 'MOUSE X' (did you mean 'Mouse X'?)")]
+    [InlineData("0 Sprint down", 1, "unknown control 'Sprint'")]
+    public void A_control_the_game_does_not_read_is_refused_with_the_valid_names(string text, int line, string fault)
+    {
+        var e = Assert.Throws<ScriptedInputException>(() => ScriptedInput.Parse(text, Controls));
+
+        Assert.Equal(line, e.LineNumber);
+        Assert.StartsWith($"line {line}: {fault}", e.Message, StringComparison.Ordinal);
+        Assert.EndsWith("axes: Horizontal, Mouse X; buttons: Jump, Walk", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0 Jump 1", "'Jump' is a button: its value is press, down or up, not '1'")]
+    [InlineData("0 Horizontal press", "'Horizontal' is an axis: its value is a number, not 'press'")]
+    [InlineData("0 Mouse X up", "'Mouse X' is an axis: its value is a number, not 'up'")]
+    public void A_known_control_given_the_wrong_kind_of_value_is_refused(string text, string fault)
+    {
+        var e = Assert.Throws<ScriptedInputException>(() => ScriptedInput.Parse(text, Controls));
+
+        Assert.Equal($"line 1: {fault}", e.Message);
+    }
+
+    [Fact]
+    public void Known_controls_play_as_written()
+    {
+        var run = new InputRun(ScriptedInput.Parse("0 Horizontal -1\n0 Mouse X 2\n0 Jump press\n0 Walk down", Controls));
+        run.Next();
+
+        Assert.Equal((-1f, 2f), (run.Input.GetAxis("Horizontal"), run.Input.GetAxis("Mouse X")));
+        Assert.True(run.Input.GetButtonDown("Jump") && run.Input.GetButton("Walk"));
+    }
+
+    [Fact]
+    public void Load_checks_names_against_the_controls_it_is_given()
+    {
+        string path = Path.Combine(_dir, "typo.input");
+        File.WriteAllText(path, "# fine\n0 Jump press\n1 Jupm press\n");
+
+        var e = Assert.Throws<ScriptedInputException>(() => ScriptedInput.Load(path, Controls));
+
+        Assert.Equal(3, e.LineNumber);
+        Assert.StartsWith($"{path}: line 3: unknown control 'Jupm'", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Comments_and_blank_lines_are_skipped()
     {

@@ -52,17 +52,8 @@ public sealed class WebRequestsTests : IDisposable
         return bytes;
     }
 
-    private void PumpUntilDone(WebRequest request)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!request.IsDone)
-        {
-            Assert.True(clock.Elapsed < Guard, $"{request.Url} did not complete within {Guard.TotalSeconds} s");
-            _queue.Drain();
-            if (!request.IsDone)
-                Thread.Sleep(5);
-        }
-    }
+    private void PumpUntilDone(WebRequest request) =>
+        _queue.DrainUntil(() => request.IsDone, Guard.TotalSeconds, request.Url);
 
     private int LogLinesAbout(string url) => _sink.Lines.Count(l => l.Message.Contains(url, StringComparison.Ordinal));
 

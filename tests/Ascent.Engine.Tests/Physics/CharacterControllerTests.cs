@@ -6,8 +6,6 @@ namespace Ascent.Engine.Tests.Physics;
 /// <summary>A capsule walked frame by frame through tiny levels, checked by where it ends up.</summary>
 public class CharacterControllerTests
 {
-    private const double Frame = 1.0 / 60.0;
-
     private static (PhysicsScene Scene, CharacterController Controller, Walker Walker) Level(Vector3 feet)
     {
         var scene = new PhysicsScene();
@@ -20,7 +18,7 @@ public class CharacterControllerTests
     private static void Walk(PhysicsScene scene, Walker walker, Vector3 velocity, double seconds)
     {
         walker.WalkVelocity = velocity;
-        scene.World.Run((int)Math.Round(seconds / Frame), Frame);
+        scene.World.RunSeconds(seconds);
     }
 
     [Fact]
@@ -58,6 +56,24 @@ public class CharacterControllerTests
         Assert.True(walker.Trail.TrueForAll(p => p.X <= 1f - 0.3f), "the capsule went into the wall");
         Assert.True(controller.IsGrounded);
         Assert.True((walker.LastFlags & CollisionFlags.Sides) != 0);
+    }
+
+    [Fact]
+    public void A_carry_is_swept_and_slid_like_a_move_but_leaves_the_ground_flag_and_velocity_of_the_own_move()
+    {
+        var (scene, controller, walker) = Level(Vector3.Zero);
+        using var _ = scene;
+        scene.Box(new Vector3(1.5f, 1f, 0f), new Vector3(0.3f, 2f, 40f), name: "wall");
+        Walk(scene, walker, new Vector3(0f, 0f, 1f), 0.5);
+        var velocity = controller.Velocity;
+
+        controller.Carry(new Vector3(3f, 0.5f, 2f));
+
+        var position = controller.Transform.Position;
+        Assert.Equal(1.35f - 0.3f - controller.SkinWidth, position.X, 2e-3f); // stopped by the wall, not through it
+        Assert.True(position.Z > 0.5f + 1.9f, $"no slide along the wall: {position}");
+        Assert.True(controller.IsGrounded);
+        Assert.Equal(velocity, controller.Velocity);
     }
 
     [Fact]

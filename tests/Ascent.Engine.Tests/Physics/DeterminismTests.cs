@@ -36,7 +36,7 @@ public class DeterminismTests
         walker.WalkVelocity = new Vector3(0.4f, 0f, 2.5f);
         for (var frame = 0; frame < 240; frame++)
         {
-            scene.World.Tick(1.0 / 60.0);
+            scene.World.Tick(TestWorld.Frame);
             var p = player.Transform.Position;
             trace.Add($"{frame} {p.X:R} {p.Y:R} {p.Z:R} {player.IsGrounded}");
             foreach (var collider in scene.Physics.Colliders)

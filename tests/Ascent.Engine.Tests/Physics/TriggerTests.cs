@@ -31,7 +31,7 @@ public class TriggerTests
         using var __ = scene;
 
         walker.WalkVelocity = new Vector3(0f, 0f, 3f);
-        scene.World.Run(150, 1.0 / 60.0);
+        scene.World.Run(150);
 
         Assert.Equal(["zone enter player", "player enter zone", "zone exit player", "player exit zone"], _journal);
     }

@@ -78,17 +78,6 @@ public class SceneLoadingTests
         return world;
     }
 
-    private static void RunUntil(World world, Func<bool> condition)
-    {
-        for (var i = 0; i < 2000 && !condition(); i++)
-        {
-            world.Tick(TestWorld.Frame);
-            Thread.Sleep(1);
-        }
-
-        Assert.True(condition(), "condition not reached within 2000 frames");
-    }
-
     [Fact]
     public void Blocking_load_outside_a_frame_replaces_the_scene_at_once()
     {
@@ -141,7 +130,7 @@ public class SceneLoadingTests
         world.Tick(TestWorld.Frame);
 
         var routine = loader.StartRoutine(loader.LoadThenWatch("level"));
-        RunUntil(world, () => routine.IsDone);
+        world.TickUntil(() => routine.IsDone);
 
         Assert.True(loader.Operation!.IsDone);
         Assert.Equal(1f, loader.Operation.Progress);

@@ -193,6 +193,7 @@ public class AbilitySchedulerTests
     public void Every_ability_and_combat_shares_the_scheduler_s_record()
     {
         using var bed = new SchedulerBed([0, 0], withCombat: true);
+        bed.Tick(); // the scheduler gathers them at its start
 
         Assert.Equal(bed.Abilities, bed.Scheduler.CharAbilities);
         Assert.All(bed.Abilities, a => Assert.Same(bed.Scheduler.characterActions, a.Actions));

@@ -7,7 +7,7 @@ public class AnimationHelperTests
 {
     private static (World World, FakeAbility Ability, Animator Animator) Character()
     {
-        var world = new World { RethrowExceptions = true };
+        var world = TestWorld.Create();
         var controller = new AnimatorController();
         controller.DefaultState = controller.AddState("Idle", new ClipMotion(new AnimationClip("idle", 1f, loop: true)));
         controller.AddState("Air.Jump", new ClipMotion(new AnimationClip("jump", 0.5f, loop: false)));
@@ -15,15 +15,11 @@ public class AnimationHelperTests
         var animator = character.AddComponent<Animator>();
         animator.Controller = controller;
         var ability = character.AddComponent(new FakeAbility { Label = "A", Journal = [] });
-        world.Tick(SchedulerBed.Frame);
+        world.Tick(TestWorld.Frame);
         return (world, ability, animator);
     }
 
-    private static void Run(World world, double seconds)
-    {
-        for (var i = 0; i < (int)Math.Round(seconds / SchedulerBed.Frame); i++)
-            world.Tick(SchedulerBed.Frame);
-    }
+    private static void Run(World world, double seconds) => world.RunSeconds(seconds);
 
     [Fact]
     public void A_looping_state_counts_as_finished_in_the_last_five_percent_of_every_loop()
@@ -49,7 +45,7 @@ public class AnimationHelperTests
         using var _w = world;
 
         ability.SetAnimationState("Air.Jump", 0.2f);
-        world.Tick(SchedulerBed.Frame);
+        world.Tick(TestWorld.Frame);
         Assert.True(animator.IsInTransition());
         Assert.False(ability.HasFinishedAnimation("Air.Jump"));
 
@@ -66,7 +62,7 @@ public class AnimationHelperTests
         using var _w = world;
 
         ability.SetAnimationState("Air.Nope");
-        world.Tick(SchedulerBed.Frame);
+        world.Tick(TestWorld.Frame);
 
         Assert.False(animator.IsInTransition());
         Assert.True(animator.GetCurrentAnimatorStateInfo().IsName("Idle"));

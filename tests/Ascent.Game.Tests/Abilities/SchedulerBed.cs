@@ -57,8 +57,6 @@ internal sealed class FakeCombat : AbstractCombat
 /// <summary>A character object with a scheduler and fake abilities of the given priorities, in that component order.</summary>
 internal sealed class SchedulerBed : IDisposable
 {
-    public const double Frame = 1.0 / 60.0;
-
     public readonly World World = new() { RethrowExceptions = true };
     public readonly List<string> Journal = [];
     public readonly AbilityScheduler Scheduler;
@@ -105,13 +103,9 @@ internal sealed class SchedulerBed : IDisposable
             Abilities[i].Ready = i == index;
     }
 
-    public void Tick() => World.Tick(Frame);
+    public void Tick() => World.Tick(TestWorld.Frame);
 
-    public void Run(double seconds)
-    {
-        for (var i = 0; i < (int)Math.Round(seconds / Frame); i++)
-            World.Tick(Frame);
-    }
+    public void Run(double seconds) => World.RunSeconds(seconds);
 
     /// <summary>Starts ability <paramref name="index"/> and lets it run past the stop guard with nothing else ready.</summary>
     public void MakeCurrent(int index)

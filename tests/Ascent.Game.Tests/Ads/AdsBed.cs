@@ -13,14 +13,14 @@ internal sealed class AdsBed : IDisposable
 {
     public const string AppVersion = "1.0.0";
 
-    private readonly LoopbackServer? _server;
+    private readonly LoopbackHttpServer? _server;
 
-    public AdsBed(ServerReply? reply, bool withNetworks = true, float timeoutSeconds = 10f)
+    public AdsBed(Reply? reply, bool withNetworks = true, float timeoutSeconds = 10f)
     {
-        _server = reply is null ? null : new LoopbackServer(reply);
+        _server = reply is null ? null : new LoopbackHttpServer(reply);
         PlatformServices.Install(Game.World, new PlatformSettings
         {
-            RemoteConfigUrl = _server?.Url ?? "",
+            RemoteConfigUrl = _server?.Url("/remote-config.json") ?? "",
             AppVersion = AppVersion,
             RemoteConfigTimeoutSeconds = timeoutSeconds,
         });
@@ -39,7 +39,7 @@ internal sealed class AdsBed : IDisposable
         Ads = services.AddComponent<AdsManager>();
     }
 
-    public SingletonWorld Game { get; } = new();
+    public IsolatedWorld Game { get; } = new();
 
     public AdCalls Calls { get; } = new();
 

@@ -1,9 +1,9 @@
 using Ascent.Engine.Diagnostics;
 using Ascent.Game.Ads;
+using Ascent.Game.Game;
 
 namespace Ascent.Game.Tests.Ads;
 
-[Collection(SingletonCollection.Name)]
 public sealed class OrderWalkTests : IDisposable
 {
     private readonly AdsBed _bed = new(null);
@@ -141,7 +141,6 @@ public sealed class OrderWalkTests : IDisposable
     }
 }
 
-[Collection(SingletonCollection.Name)]
 public sealed class AbsentNetworksTests
 {
     [Fact]
@@ -175,11 +174,11 @@ public sealed class OrderTestComponentTests
         test.str = "M";
         test.MaxAdLoaded = true;
 
-        input.SetButton(OrderTest.ButtonName, true);
-        world.Tick(GameWorld.Frame);
+        input.SetButton(GameControls.OrderTest, true);
+        world.Tick(TestWorld.Frame);
         Assert.False(sink.Contains("Trying to show Max ad"));
-        input.SetButton(OrderTest.ButtonName, false);
-        world.Tick(GameWorld.Frame);
+        input.SetButton(GameControls.OrderTest, false);
+        world.Tick(TestWorld.Frame);
         Assert.True(sink.Contains("Trying to show Max ad"));
     }
 

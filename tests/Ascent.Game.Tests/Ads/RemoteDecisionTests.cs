@@ -1,3 +1,4 @@
+using Ascent.Engine.Diagnostics;
 using Ascent.Game.Ads;
 using Ascent.Game.Services;
 using Ascent.Platform;
@@ -5,13 +6,12 @@ using Ascent.Platform.Tasks;
 
 namespace Ascent.Game.Tests.Ads;
 
-[Collection(SingletonCollection.Name)]
 public sealed class RemoteDecisionTests
 {
     [Fact]
     public void Remote_version_equal_to_the_app_version_keeps_ads_off()
     {
-        using var bed = new AdsBed(ServerReply.Ok("""{"game_version":"1.0.0","adsOrder":"MA"}"""));
+        using var bed = new AdsBed(Reply.Json("""{"game_version":"1.0.0","adsOrder":"MA"}"""));
         bed.AwaitDecision();
         bed.Admob.InterstitialReady = true;
         bed.Game.Frames(400);
@@ -28,7 +28,7 @@ public sealed class RemoteDecisionTests
     public void A_different_version_switches_ads_on_and_runs_the_start_up()
     {
         // 1.0 is not 1.0.0: the comparison is on the text.
-        using var bed = new AdsBed(ServerReply.Ok("""{"game_version":"1.0","adsOrder":"IAM"}"""));
+        using var bed = new AdsBed(Reply.Json("""{"game_version":"1.0","adsOrder":"IAM"}"""));
         bed.AwaitDecision();
         bed.Game.Frames(2);
 
@@ -48,7 +48,7 @@ public sealed class RemoteDecisionTests
     [Fact]
     public void Keys_missing_on_the_server_fall_back_to_the_defaults_and_switch_ads_on()
     {
-        using var bed = new AdsBed(ServerReply.Ok("{}"));
+        using var bed = new AdsBed(Reply.Json("{}"));
         bed.AwaitDecision();
         Assert.Equal("0.0.0", bed.Ads.game_version);
         Assert.Equal("AIM", bed.Ads.adsOrder);
@@ -58,7 +58,7 @@ public sealed class RemoteDecisionTests
     [Fact]
     public void Empty_values_are_repaired_half_a_second_of_real_time_later()
     {
-        using var bed = new AdsBed(ServerReply.Ok("""{"game_version":"  ","adsOrder":""}"""));
+        using var bed = new AdsBed(Reply.Json("""{"game_version":"  ","adsOrder":""}"""));
         bed.AwaitDecision();
         Assert.Equal("", bed.Ads.adsOrder);
 
@@ -74,13 +74,13 @@ public sealed class RemoteDecisionTests
         Assert.True(bed.Ads.isAdsON);
     }
 
-    private static ServerReply? FailingReply(string situation) => situation switch
+    private static Reply? FailingReply(string situation) => situation switch
     {
-        "server error" => new ServerReply(500, "oops"),
-        "stall" => ServerReply.Stall,
-        "not JSON" => ServerReply.Ok("<html>down for maintenance</html>"),
-        "JSON but not an object" => ServerReply.Ok("""["AIM"]"""),
-        _ => null,
+        "server error" => Reply.Json("oops", 500),
+        "stall" => Reply.Stall,
+        "not JSON" => Reply.Json("<html>down for maintenance</html>"),
+        "JSON but not an object" => Reply.Json("""["AIM"]"""),
+        _ => Reply.HangUp,
     };
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class RemoteDecisionTests
     [InlineData("stall")]
     [InlineData("not JSON")]
     [InlineData("JSON but not an object")]
-    [InlineData("no server configured")]
+    [InlineData("hang up")]
     public void A_failed_fetch_logs_the_failure_and_keeps_ads_off_with_the_defaults(string situation)
     {
         // A short timeout stands in for the real ten seconds, so the stall case stays quick.
@@ -105,6 +105,21 @@ public sealed class RemoteDecisionTests
     }
 
     [Fact]
+    public void With_no_address_the_in_app_defaults_switch_ads_on_without_an_error()
+    {
+        using var bed = new AdsBed(null);
+        bed.AwaitDecision();
+        bed.Game.Frames(40);
+
+        Assert.Equal("0.0.0", bed.Ads.game_version);
+        Assert.Equal("AIM", bed.Ads.adsOrder);
+        Assert.True(bed.Ads.isAdsON);
+        Assert.Contains("A.isload", bed.Calls.All);
+        Assert.DoesNotContain(bed.Game.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Single(bed.Game.Log.Lines, l => l.Message.Contains("remote configuration is off", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_fetch_task_that_has_not_finished_takes_the_default_values()
     {
         using var bed = new AdsBed(null);
@@ -118,10 +133,34 @@ public sealed class RemoteDecisionTests
     [Fact]
     public void A_second_orchestrator_decides_for_itself_and_the_first_stays_the_instance()
     {
-        using var bed = new AdsBed(ServerReply.Ok("""{"game_version":"2.0"}"""));
+        using var bed = new AdsBed(Reply.Json("""{"game_version":"2.0"}"""));
         var second = bed.Game.World.CreateObject("Later").AddComponent<AdsManager>();
         bed.Game.TickUntil(() => second.isAdsON && bed.Ads.isAdsON);
         Assert.Same(bed.Ads, AdsManager.Instance);
+    }
+
+    [Theory]
+    [InlineData(nameof(AdsManager))]
+    [InlineData(nameof(remoteConfigScript))]
+    public void A_fetch_started_between_an_answer_and_its_continuation_leaves_the_first_decision_alone(string second)
+    {
+        using var bed = new AdsBed(Reply.Json("""{"game_version":"2.0"}"""));
+        // The answer lands in this frame's drain; its continuation runs in the next one.
+        bed.Game.TickUntil(() => bed.Game.Log.Contains("RemoteConfig: fetched 1 values."));
+        var later = bed.Game.World.CreateObject("Later");
+        if (second == nameof(AdsManager))
+        {
+            var ads = later.AddComponent<AdsManager>();
+            bed.Game.TickUntil(() => ads.isAdsON);
+        }
+        else
+        {
+            var check = later.AddComponent<remoteConfigScript>();
+            bed.Game.TickUntil(() => check.isAdsON);
+        }
+
+        Assert.True(bed.Ads.isAdsON);
+        Assert.False(bed.Game.Log.Contains("was unsuccessful"));
     }
 
     [Theory]
@@ -130,7 +169,7 @@ public sealed class RemoteDecisionTests
     [InlineData("""{"adsOrder":"M"}""", true)]
     public void The_stand_alone_check_reads_only_the_version(string document, bool adsOn)
     {
-        using var bed = new AdsBed(ServerReply.Ok(document));
+        using var bed = new AdsBed(Reply.Json(document));
         var check = bed.Game.World.CreateObject("Check").AddComponent<remoteConfigScript>();
         bed.AwaitDecision();
         bed.Game.TickUntil(() => check.game_version is not null);
@@ -142,7 +181,7 @@ public sealed class RemoteDecisionTests
     [Fact]
     public void The_stand_alone_check_keeps_nothing_on_failure()
     {
-        using var bed = new AdsBed(new ServerReply(503, ""));
+        using var bed = new AdsBed(Reply.Json("", 503));
         var check = bed.Game.World.CreateObject("Check").AddComponent<remoteConfigScript>();
         bed.Game.TickUntil(() => bed.Game.Log.Lines.Count(l => l.Message.Contains("was unsuccessful", StringComparison.Ordinal)) == 2);
         Assert.Null(check.game_version);

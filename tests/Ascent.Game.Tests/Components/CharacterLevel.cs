@@ -25,7 +25,6 @@ public enum MoverKind
 /// <summary>A tiny level of boxes in a headless world, and a character with a mover standing on it.</summary>
 internal sealed class CharacterLevel : IDisposable
 {
-    public const double Frame = 1.0 / 60.0;
     public const int CharacterLayer = 8;
 
     public readonly World World = new() { RethrowExceptions = true };
@@ -107,25 +106,31 @@ internal sealed class CharacterLevel : IDisposable
         return this;
     }
 
+    /// <summary>Takes an assembled character (a prefab's) as this level's character.</summary>
+    public CharacterLevel Adopt(GameObject character)
+    {
+        Character = character;
+        Controller = character.GetComponent<CharacterController>()!;
+        Mover = character.GetComponent<IMover>()!;
+        Capsule = character.GetComponent<ICapsule>()!;
+        return this;
+    }
+
     /// <summary>Calls the mover's locomotion step each frame with this input (camera facing +Z).</summary>
     public void Steer(Vector2 input, float speed) =>
         Driver.EachFrame = () => Mover.Move(input, speed, Quaternion.Identity);
 
-    public void Tick() => World.Tick(Frame);
+    public void Tick() => World.Tick(TestWorld.Frame);
 
-    public void Run(double seconds)
-    {
-        for (var i = 0; i < (int)Math.Round(seconds / Frame); i++)
-            World.Tick(Frame);
-    }
+    public void Run(double seconds) => World.RunSeconds(seconds);
 
     /// <summary>Runs until <paramref name="done"/> holds or the time is up; returns the highest feet height seen.</summary>
     public float RunUntil(Func<bool> done, double maxSeconds)
     {
         var top = Position.Y;
-        for (var i = 0; i < (int)Math.Round(maxSeconds / Frame) && !done(); i++)
+        for (var i = 0; i < TestWorld.FramesIn(maxSeconds) && !done(); i++)
         {
-            World.Tick(Frame);
+            World.Tick(TestWorld.Frame);
             top = MathF.Max(top, Position.Y);
         }
 

@@ -26,7 +26,7 @@ public class LocomotionMathTests
     [InlineData(0.05f, 0f, 1f, 0f, 0f)]
     public void Next_speed_eases_outside_the_snap_band_and_snaps_inside_it(float current, float target, float magnitude,
         float snapTo, float expected) =>
-        Assert.Equal(expected, LocomotionMath.NextSpeed(current, target, magnitude, snapTo, 1f / 60f, 10f), 3);
+        Assert.Equal(expected, LocomotionMath.NextSpeed(current, target, magnitude, snapTo, (float)TestWorld.Frame, 10f), 3);
 
     [Theory]
     [InlineData(350f, 10f, 20f)] // across north, the short way
@@ -40,7 +40,7 @@ public class LocomotionMathTests
         var yaw = current;
         for (var i = 0; i < 300; i++)
         {
-            var next = LocomotionMath.SmoothYaw(yaw, target, ref velocity, 0.12f, 1f / 60f);
+            var next = LocomotionMath.SmoothYaw(yaw, target, ref velocity, 0.12f, (float)TestWorld.Frame);
             turned += next - yaw;
             yaw = next;
         }

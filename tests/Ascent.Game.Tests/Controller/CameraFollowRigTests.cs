@@ -54,7 +54,7 @@ public class PlayerCameraTests
     public void The_camera_orbits_behind_the_player_and_stays_on_the_near_side_of_a_wall()
     {
         // A wall 2 m behind the player, inside the rig's 4 m distance.
-        using var bed = new PlayerLevel(Vector3.Zero, rigged: true,
+        using var bed = new PlayerLevel(Vector3.Zero,
             buildLevel: level => level.Box(new Vector3(0f, 2f, -2.5f), new Vector3(10f, 4f, 1f)));
         bed.Settle();
         Assert.InRange(bed.Camera.Transform.Position.Z, -1.95f, -1f);
@@ -66,7 +66,11 @@ public class PlayerCameraTests
         bed.Ticks(2);
 
         Assert.Equal(180f, bed.Controller.CameraYaw, 1);
-        Assert.Equal(4f, bed.Camera.Transform.Position.Z, 1);
-        Assert.Equal(4f, bed.Rig!.CurrentDistance, 3);
+        // In front of the player now, at the rig's whole distance from the pivot (the orbit looks down a little).
+        var camera = bed.Camera.Transform.Position;
+        Assert.Equal(4f, Vector3.Distance(camera, bed.Rig.Target!.Position), 2);
+        Assert.InRange(camera.Z, 3.5f, 4f);
+        Assert.Equal(0f, camera.X, 2);
+        Assert.Equal(4f, bed.Rig.CurrentDistance, 3);
     }
 }

@@ -1,63 +1,55 @@
 using System.Numerics;
-using Ascent.Engine.Core;
 using Ascent.Engine.Input;
 using Ascent.Engine.Rendering;
 using Ascent.Game.Abilities;
 using Ascent.Game.Components;
 using Ascent.Game.Controller;
+using Ascent.Game.Scenes.Player;
 using Ascent.Game.Tests.Components;
 
 namespace Ascent.Game.Tests.Controller;
 
 /// <summary>
-/// A player on a floor: scheduler, locomotion and air control, health, a player controller fed by a manual input
-/// source, and the main camera as the controller's follow target so that movement is relative to the orbit.
+/// The game's own player, as <see cref="PlayerPrefab"/> assembles it, on a level of boxes and fed by a manual input
+/// source. It wears the small test animation, so what the tests see stays put when the shipped clips are retuned.
+/// Its follow camera is the level's main camera, so movement is relative to the orbit.
 /// </summary>
 internal sealed class PlayerLevel : IDisposable
 {
     public readonly CharacterLevel Level = new(withFloor: true);
     public readonly ManualInputSource Input = new();
     public readonly Camera Camera;
-    public AbilityScheduler Scheduler = null!;
-    public Locomotion Locomotion = null!;
-    public AirControlAbility Air = null!;
-    public Health Health = null!;
-    public PlayerController Controller = null!;
+    public readonly CameraFollowRig Rig;
+    public readonly AbilityScheduler Scheduler;
+    public readonly Locomotion Locomotion;
+    public readonly AirControlAbility Air;
+    public readonly Health Health;
+    public readonly PlayerController Controller;
 
-    /// <summary>The follow rig on the camera, when built with <c>rigged</c>.</summary>
-    public CameraFollowRig? Rig;
-
-    /// <param name="rigged">Orbit a pivot above the feet and let a follow rig carry the camera, instead of turning the camera itself.</param>
-    /// <param name="addParts">Adds more to the character while it is assembled, after the animator and before the abilities.</param>
-    public PlayerLevel(Vector3 feet, bool withDrop = true, Action<CharacterLevel>? buildLevel = null, bool rigged = false,
-        Action<GameObject>? addParts = null)
+    /// <param name="withDrop">False wears the controller without a drop input (<see cref="TPSPlayerController"/>) instead of the prefab's.</param>
+    public PlayerLevel(Vector3 feet, bool withDrop = true, Action<CharacterLevel>? buildLevel = null)
     {
-        Level.World.Input.AddSource(Input);
+        var world = Level.World;
+        world.Input.AddSource(Input);
         buildLevel?.Invoke(Level);
-        var cameraObject = Level.World.CreateObject("camera");
-        Camera = cameraObject.AddComponent<Camera>();
-        var camera = cameraObject;
-        if (rigged)
+        var player = PlayerPrefab.Spawn(world, feet, 0f, MovementAnimation.Create()).Player;
+        Level.Adopt(player);
+        Controller = player.GetComponent<PlayerController>()!;
+        if (!withDrop)
         {
-            camera = Level.World.CreateObject("pivot");
-            camera.Transform.Position = feet + new Vector3(0f, 1.5f, 0f);
-            Rig = cameraObject.AddComponent(new CameraFollowRig
+            world.Destroy(Controller);
+            Controller = player.AddComponent(new TPSPlayerController
             {
-                Target = camera.Transform, CollisionLayers = 1 << Layers.Default,
+                CameraFollowTarget = Controller.CameraFollowTarget, CameraAngleOverride = Controller.CameraAngleOverride,
             });
         }
 
-        Level.Spawn(feet, MoverKind.Controller, MovementAnimation.Create(), character =>
-        {
-            addParts?.Invoke(character);
-            Scheduler = character.AddComponent<AbilityScheduler>();
-            Locomotion = character.AddComponent(new Locomotion { abilityPriority = 0 });
-            Air = character.AddComponent(new AirControlAbility { abilityPriority = 2 });
-            Health = character.AddComponent<Health>();
-            Controller = withDrop
-                ? character.AddComponent(new CSPlayerController { CameraFollowTarget = camera.Transform })
-                : character.AddComponent(new TPSPlayerController { CameraFollowTarget = camera.Transform });
-        });
+        Camera = world.MainCamera!;
+        Rig = Camera.GetComponent<CameraFollowRig>()!;
+        Scheduler = player.GetComponent<AbilityScheduler>()!;
+        Locomotion = player.GetComponent<Locomotion>()!;
+        Air = player.GetComponent<AirControlAbility>()!;
+        Health = player.GetComponent<Health>()!;
     }
 
     public CharacterActions Actions => Scheduler.characterActions;
@@ -73,11 +65,7 @@ internal sealed class PlayerLevel : IDisposable
 
     public void RunUntil(Func<bool> done, double maxSeconds) => Level.RunUntil(done, maxSeconds);
 
-    public void Ticks(int count)
-    {
-        for (var i = 0; i < count; i++)
-            Level.Tick();
-    }
+    public void Ticks(int count) => Level.World.Run(count);
 
     public PlayerLevel Settle()
     {

@@ -195,6 +195,27 @@ public class RagdollRigTests
         Assert.True(figure[HumanBone.Head].Position.Y < 0.35f, $"the head stayed at {figure[HumanBone.Head].Position.Y} m");
     }
 
+    /// <summary>The player without its ragdoll: no bodies, colliders or joints on its bones, no <see cref="Ragdoll"/>.</summary>
+    private static PlayerLevel TakeOffTheRig(PlayerLevel bed)
+    {
+        var world = bed.Level.World;
+        world.Destroy(bed.Level.Character.GetComponent<Ragdoll>()!);
+        var parts = new List<Component>();
+        foreach (var bone in RagdollFigure.Bones)
+        {
+            var bones = bed.Level.Animator!.GetBoneTransform(bone).GameObject;
+            parts.Clear();
+            bones.GetComponents(parts);
+            foreach (var part in parts)
+            {
+                if (part is Joint or Collider or Rigidbody)
+                    world.Destroy(part);
+            }
+        }
+
+        return bed;
+    }
+
     [Fact]
     public void A_rigged_player_walks_as_before_and_at_death_its_capsule_steps_aside_for_the_ragdoll()
     {
@@ -208,14 +229,8 @@ public class RagdollRigTests
             return bed.Position;
         }
 
-        using var plain = new PlayerLevel(Vector3.Zero);
-        using var rigged = new PlayerLevel(Vector3.Zero, addParts: character =>
-        {
-            var animator = character.GetComponent<Animator>()!;
-            Mannequin.Dress(animator.Skeleton, Color.White, Color.Black);
-            RagdollRig.Build(animator, CharacterLevel.CharacterLayer);
-            character.AddComponent<Ragdoll>();
-        });
+        using var plain = TakeOffTheRig(new PlayerLevel(Vector3.Zero));
+        using var rigged = new PlayerLevel(Vector3.Zero);
         var walked = Walk(rigged);
         Assert.True(Vector3.Distance(Walk(plain), walked) < 1e-4f, $"the rig changed the walk to {walked}");
         Assert.True(walked.Z > 1f);

@@ -1,12 +1,12 @@
 using System.Numerics;
+using Ascent.Engine.Diagnostics;
 using Ascent.Game.Game;
 
 namespace Ascent.Game.Tests.Game;
 
-[Collection(SingletonCollection.Name)]
 public sealed class ProgressStoreTests : IDisposable
 {
-    private readonly SingletonWorld _game = new();
+    private readonly IsolatedWorld _game = new();
 
     public void Dispose() => _game.Dispose();
 
@@ -84,7 +84,7 @@ public sealed class ProgressStoreTests : IDisposable
     public void Ledger_loads_once_and_writes_through()
     {
         _game.World.Prefs.SetInt("totalCoins", 7);
-        GameData.Attach(_game.World.Prefs);
+        GameData.Attach(_game.World.Prefs, _game.World.Log);
         Assert.Equal(7, GameData.Coins);
 
         _game.World.Prefs.SetInt("totalCoins", 99);
@@ -92,6 +92,23 @@ public sealed class ProgressStoreTests : IDisposable
 
         GameData.Gems = 3;
         Assert.Equal(3, _game.World.Prefs.GetInt("Gems"));
+    }
+
+    [Fact]
+    public void Ledger_used_before_a_store_is_attached_logs_once_and_answers_zero()
+    {
+        GameData.Attach(_game.World.Prefs, _game.World.Log);
+        GameData.Detach(_game.World.Prefs);
+
+        GameData.Coins = 12;
+        Assert.Equal(0, GameData.Coins);
+        Assert.Equal(0, GameData.Gems);
+        Assert.Single(_game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("GameData", StringComparison.Ordinal));
+        Assert.False(_game.World.Prefs.HasKey("totalCoins"));
+
+        GameData.Attach(_game.World.Prefs, _game.World.Log);
+        GameData.Gems = 2;
+        Assert.Equal(2, GameData.Gems);
     }
 
     [Fact]
@@ -113,7 +130,6 @@ public sealed class ProgressStoreTests : IDisposable
     }
 }
 
-[Collection(SingletonCollection.Name)]
 public sealed class BankAcrossWorldsTests
 {
     [Fact]
@@ -124,7 +140,7 @@ public sealed class BankAcrossWorldsTests
         var old = earlier.CreateObject("Bank").AddComponent<StoreScriptHandler>();
         Assert.Same(old, StoreScriptHandler.storeScript);
 
-        using var game = new SingletonWorld();
+        using var game = new IsolatedWorld();
         var bank = game.World.CreateObject("Bank").AddComponent<StoreScriptHandler>();
         game.Frames(1);
         Assert.Same(bank, StoreScriptHandler.storeScript);

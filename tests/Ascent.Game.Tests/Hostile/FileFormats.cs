@@ -58,7 +58,9 @@ internal sealed record FileFormat(string Name, Func<IReadOnlyList<SeedFile>> See
         [new("remote-config-cache.json", """{"adsOrder":"MA","count":"3","flag":"true","game_version":"1.2.0","nested":"{\"a\":[1,2]}"}""")],
         (bed, path) =>
         {
-            var config = new RemoteConfigService(new RemoteConfigOptions { Url = "", CachePath = path }, bed.Web, bed.MainThread, bed.Log);
+            // Configured (the cache is read only then) but never asked.
+            var options = new RemoteConfigOptions { Url = "http://127.0.0.1:9/remote-config.json", CachePath = path };
+            var config = new RemoteConfigService(options, bed.Web, bed.MainThread, bed.Log);
             _ = config.GetValue("adsOrder").StringValue;
         });
 

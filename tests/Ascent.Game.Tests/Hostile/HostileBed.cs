@@ -90,7 +90,7 @@ internal sealed class HostileBed : IDisposable
         var trace = rig.Player.GetComponent<PlayerTrace>()!;
         for (var frame = 0; frame < PlayFrames; frame++)
         {
-            world.Tick(GameWorld.Frame);
+            world.Tick(TestWorld.Frame);
             Assert.NotNull(world.FindWithTag(PlayerPrefab.Tag));
             var sample = default(TraceSample);
             trace.FillTrace(ref sample);

@@ -8,6 +8,8 @@ namespace Ascent.Game.Tests.Platform;
 
 public sealed class RemoteConfigServiceTests : IDisposable
 {
+    private const string RemoteConfigPath = "/remote-config.json";
+
     private readonly string _directory = Directory.CreateTempSubdirectory("ascent-config-").FullName;
     private readonly MainThreadQueue _mainThread = new();
     private readonly MemoryLogSink _sink = new();
@@ -28,21 +30,15 @@ public sealed class RemoteConfigServiceTests : IDisposable
 
     private void Await(ServiceTask task)
     {
-        var stopwatch = System.Diagnostics.Stopwatch.StartNew();
-        while (!task.IsCompleted)
-        {
-            Assert.True(stopwatch.Elapsed.TotalSeconds < 10, "The task never completed.");
-            _mainThread.Drain();
-            Thread.Sleep(1);
-        }
+        _mainThread.DrainUntil(() => task.IsCompleted, what: "the task's completion");
         _mainThread.Drain();
     }
 
     [Fact]
     public void Values_come_from_the_activated_fetch_then_the_defaults_then_empty()
     {
-        using var server = new LoopbackServer(ServerReply.Ok("""{"adsOrder":"MA","count":3,"flag":true,"gone":null}"""));
-        var config = Service(server.Url);
+        using var server = new LoopbackHttpServer(Reply.Json("""{"adsOrder":"MA","count":3,"flag":true,"gone":null}"""));
+        var config = Service(server.Url(RemoteConfigPath));
         config.SetDefaultsAsync([new("adsOrder", "AIM"), new("game_version", "0.0.0"), new("gone", 1.5)]);
         Await(config.FetchAsync(TimeSpan.Zero));
 
@@ -63,14 +59,15 @@ public sealed class RemoteConfigServiceTests : IDisposable
     [Fact]
     public void Activated_values_are_kept_for_the_next_run_and_a_failed_fetch_leaves_them()
     {
-        using (var server = new LoopbackServer(ServerReply.Ok("""{"adsOrder":"IM"}""")))
+        using (var server = new LoopbackHttpServer(Reply.Json("""{"adsOrder":"IM"}""")))
         {
-            var first = Service(server.Url);
+            var first = Service(server.Url(RemoteConfigPath));
             Await(first.FetchAsync(TimeSpan.Zero));
             Await(first.ActivateAsync());
         }
 
-        var next = Service("");
+        using var down = new LoopbackHttpServer(Reply.Json("", 503));
+        var next = Service(down.Url(RemoteConfigPath));
         Assert.Equal("IM", next.GetValue("adsOrder").StringValue);
         Await(next.FetchAsync(TimeSpan.Zero));
         Assert.Equal(LastFetchStatus.Failure, next.Info.LastFetchStatus);
@@ -82,7 +79,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
     public void A_damaged_cache_is_reported_and_ignored()
     {
         File.WriteAllText(CachePath, "{not json");
-        var config = Service("");
+        var config = Service("http://127.0.0.1:9/never-asked.json");
         Assert.Equal("", config.GetValue("adsOrder").StringValue);
         Assert.True(_sink.Contains("ignoring the cache"));
     }
@@ -92,8 +89,8 @@ public sealed class RemoteConfigServiceTests : IDisposable
     [InlineData("""{"\udc00":"MA"}""")]
     public void An_answer_with_undecodable_text_fails_the_fetch_instead_of_leaving_it_pending(string body)
     {
-        using var server = new LoopbackServer(ServerReply.Ok(body));
-        var config = Service(server.Url);
+        using var server = new LoopbackHttpServer(Reply.Json(body));
+        var config = Service(server.Url(RemoteConfigPath));
         Await(config.FetchAsync(TimeSpan.Zero));
 
         Assert.Equal(LastFetchStatus.Failure, config.Info.LastFetchStatus);
@@ -106,7 +103,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
     public void A_cache_with_undecodable_text_is_reported_and_ignored()
     {
         File.WriteAllText(CachePath, """{"adsOrder":"\ud800","count":"3"}""");
-        var config = Service("");
+        var config = Service("http://127.0.0.1:9/remote-config.json");
         Assert.Equal("", config.GetValue("count").StringValue);
         Assert.True(_sink.Contains("ignoring the cache"));
     }
@@ -114,21 +111,42 @@ public sealed class RemoteConfigServiceTests : IDisposable
     [Fact]
     public void The_address_is_logged_without_its_user_password_query_or_fragment()
     {
-        using var server = new LoopbackServer(ServerReply.Ok("""{"a":"1"}"""));
-        var address = server.Url.Replace("http://", "http://player:hunter2@", StringComparison.Ordinal) + "?token=s3cret#part";
+        using var server = new LoopbackHttpServer(Reply.Json("""{"a":"1"}"""));
+        var url = server.Url(RemoteConfigPath);
+        var address = url.Replace("http://", "http://player:hunter2@", StringComparison.Ordinal) + "?token=s3cret#part";
         var config = Service(address);
         Await(config.FetchAsync(TimeSpan.Zero));
 
-        Assert.True(_sink.Contains($"fetching {server.Url}."));
+        Assert.True(_sink.Contains($"fetching {url}."));
         Assert.DoesNotContain(_sink.Lines, l => l.Message.Contains("hunter2", StringComparison.Ordinal)
             || l.Message.Contains("s3cret", StringComparison.Ordinal) || l.Message.Contains("player", StringComparison.Ordinal));
     }
 
     [Fact]
+    public void Without_an_address_fetches_succeed_on_the_in_app_defaults_and_say_so_once()
+    {
+        File.WriteAllText(CachePath, """{"adsOrder":"IM"}""");
+        var config = Service(" ");
+        config.SetDefaultsAsync([new("adsOrder", "AIM")]);
+        var first = config.FetchAsync(TimeSpan.Zero);
+        Await(first);
+        Await(config.FetchAsync(TimeSpan.Zero));
+        Await(config.ActivateAsync());
+
+        Assert.True(config.IsOff);
+        Assert.Equal(LastFetchStatus.Success, first.Result.LastFetchStatus);
+        Assert.False(first.IsFaulted);
+        Assert.Equal("AIM", config.GetValue("adsOrder").StringValue);
+        Assert.Single(_sink.Lines, l => l.Message.Contains("remote configuration is off", StringComparison.Ordinal));
+        Assert.DoesNotContain(_sink.Lines, l => l.Level != LogLevel.Info);
+        Assert.Equal("""{"adsOrder":"IM"}""", File.ReadAllText(CachePath));
+    }
+
+    [Fact]
     public void A_fresh_fetch_within_the_cache_expiration_does_not_ask_the_server_again()
     {
-        using var server = new LoopbackServer(ServerReply.Ok("""{"a":"1"}"""));
-        var config = Service(server.Url);
+        using var server = new LoopbackHttpServer(Reply.Json("""{"a":"1"}"""));
+        var config = Service(server.Url(RemoteConfigPath));
         Await(config.FetchAsync(TimeSpan.Zero));
         Await(config.ActivateAsync());
         Await(config.FetchAsync(TimeSpan.FromHours(1)));

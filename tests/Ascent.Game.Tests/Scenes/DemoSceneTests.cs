@@ -48,7 +48,7 @@ public class DemoSceneTests
         var highest = 0f;
         for (var frame = 0; frame < 60 * 4; frame++)
         {
-            world.Tick(GameWorld.Frame);
+            world.Tick(TestWorld.Frame);
             highest = MathF.Max(highest, walker.Position.Y);
         }
 
@@ -130,7 +130,7 @@ public class DemoHudTests
         using var world = GameWorld.Start(DemoScene.Name);
         var mouse = new ScriptedMouse();
         world.Input.AddSource(mouse);
-        world.Tick(GameWorld.Frame);
+        world.Tick(TestWorld.Frame);
         var button = world.FindObject("Press Button")!.GetComponent<UiRect>()!;
         var counter = world.FindFirst<PressCounter>()!;
         mouse.Position = button.ScreenRect.Center;
@@ -138,10 +138,10 @@ public class DemoHudTests
         for (var click = 0; click < 2; click++)
         {
             mouse.Held = true;
-            world.Tick(GameWorld.Frame);
+            world.Tick(TestWorld.Frame);
             Assert.True(world.Input.PointerOverUi);
             mouse.Held = false;
-            world.Tick(GameWorld.Frame);
+            world.Tick(TestWorld.Frame);
         }
 
         Assert.Equal(2, counter.Presses);

@@ -31,12 +31,11 @@ public sealed class AnalyticsNameFilterTests
     public void Every_screen_name_of_the_catalogue_passes_unchanged(string name) => Assert.Equal(name, FBAnalytics.Filter(name));
 }
 
-[Collection(SingletonCollection.Name)]
 public sealed class FBAnalyticsTests
 {
-    private static (SingletonWorld Game, PlatformServices Services, FBAnalytics Analytics) Start(bool dependenciesFail)
+    private static (IsolatedWorld Game, PlatformServices Services, FBAnalytics Analytics) Start(bool dependenciesFail)
     {
-        var game = new SingletonWorld();
+        var game = new IsolatedWorld();
         var services = PlatformServices.Install(game.World, new PlatformSettings { RemoteConfigUrl = "", ForceDependencyFailure = dependenciesFail });
         var analytics = game.World.CreateObject("Analytics").AddComponent<FBAnalytics>();
         return (game, services, analytics);
@@ -55,6 +54,26 @@ public sealed class FBAnalyticsTests
         Assert.False(game.Log.Contains("device-"));
         Assert.Equal(ServiceLogLevel.Debug, services.LogLevel);
         Assert.Same(analytics, FBAnalytics.Instance);
+    }
+
+    [Fact]
+    public void A_second_analytics_component_does_not_subscribe_again()
+    {
+        var (game, services, first) = Start(dependenciesFail: false);
+        using var _ = game;
+        game.TickUntil(() => game.Log.Contains("Received Registration Token"));
+        // A later scene brings its own copy, whose check passes too.
+        var second = game.World.CreateObject("Later analytics").AddComponent<FBAnalytics>();
+        game.TickUntil(() => second.DependencyCheck is { IsCompleted: true });
+        game.Frames(1);
+
+        services.Messaging.Deliver("sender-7");
+        game.Frames(1);
+
+        Assert.Single(game.Log.Lines, l => l.Message == "Received FCM a new message from: sender-7");
+        Assert.Single(game.Log.Lines, l => l.Message == "Received Registration Token");
+        Assert.Same(first, FBAnalytics.Instance);
+        Assert.NotSame(first, second);
     }
 
     [Fact]

@@ -13,7 +13,8 @@ public sealed class PlayerTrace : Component, ITraceSource
     private Animator? _animator;
     private Health? _health;
 
-    protected override void OnCreate()
+    // At the start: the parts it reports on may have been added after it. The trace is first written after a frame.
+    protected override void OnStart()
     {
         _scheduler = GetComponent<AbilityScheduler>();
         _mover = GetComponent<IMover>();

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.Game;
 
 namespace Ascent.Game.Scenes.AnimViewer;
 
@@ -48,7 +49,7 @@ internal sealed class AnimViewerControl : Component
 
     protected override void OnUpdate()
     {
-        var axis = World.Input.GetAxis("Horizontal");
+        var axis = World.Input.GetAxis(GameControls.Horizontal);
         if (!_axisHeld && MathF.Abs(axis) > 0.5f)
             Show((_index + (axis > 0f ? 1 : Entries.Length - 1)) % Entries.Length);
         _axisHeld = MathF.Abs(axis) > 0.5f;

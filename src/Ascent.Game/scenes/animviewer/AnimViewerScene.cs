@@ -30,7 +30,7 @@ public sealed class AnimViewerScene : ISceneBuilder
         for (var i = -5; i <= 5; i++)
             Box(world, $"Line {i}", new Vector3(i, 0.002f, 0f), new Vector3(0.02f, 0.004f, 30f), new Color(0.5f, 0.54f, 0.58f));
 
-        var library = AnimationLibrary.Load(ContentPaths.Animation, world.Log);
+        var library = AnimationLibraryCache.For(world, ContentPaths.Animation);
         var figure = world.CreateObject("Mannequin");
         var animator = figure.AddComponent<Animator>();
         animator.Controller = library.Controller;

@@ -3,6 +3,7 @@ using Ascent.Engine;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
 using Ascent.Game.Components.Debugging;
+using Ascent.Game.Game;
 
 namespace Ascent.Game.Scenes.Demo;
 
@@ -28,7 +29,7 @@ public sealed class DemoWalker : Component, ITraceSource
 
     protected override void OnUpdate()
     {
-        var move = new Vector3(World.Input.GetAxis("Horizontal"), 0f, World.Input.GetAxis("Vertical"));
+        var move = new Vector3(World.Input.GetAxis(GameControls.Horizontal), 0f, World.Input.GetAxis(GameControls.Vertical));
         if (move.LengthSquared() > 1f)
             move = Vector3.Normalize(move);
 

@@ -24,6 +24,9 @@ public sealed class LevelDefinition
     /// <summary>Degrees about +Y; 0 faces +Z.</summary>
     public required float SpawnYaw { get; init; }
 
+    /// <summary>The file's <c>killHeight</c>: below it the player is out of the level. Null: a margin below the lowest object.</summary>
+    public float? KillHeight { get; init; }
+
     public required IReadOnlyList<LevelObject> Objects { get; init; }
 
     /// <summary>Harmless oddities of the file (unknown fields), one line each, for the log.</summary>

@@ -1,5 +1,6 @@
 using Ascent.Engine.Content;
 using Ascent.Engine.Core;
+using Ascent.Engine.Physics;
 using Ascent.Engine.Runtime;
 
 namespace Ascent.Game.Scenes.Levels;
@@ -61,8 +62,31 @@ public static class LevelLoader
             var builder = new LevelBuilder(world, root);
             foreach (var levelObject in level.Objects)
                 ApplyLayerAndTag(levelObject.Build(builder), levelObject.Layer, levelObject.Tag);
-            return new LevelBuild(root, level.Name, level.SpawnPosition, level.SpawnYaw, isFallback);
+            var killHeight = level.KillHeight ?? LowestPoint(root, level.SpawnPosition.Y) - KillHeight.DefaultMargin;
+            root.AddComponent(new KillHeight { Height = killHeight });
+            return new LevelBuild(root, level.Name, level.SpawnPosition, level.SpawnYaw, isFallback, killHeight);
         }
+    }
+
+    /// <summary>The bottom of the lowest collider of the level (moving platforms at the lowest point of their path), or the spawn.</summary>
+    private static float LowestPoint(GameObject root, float spawnHeight)
+    {
+        var lowest = spawnHeight;
+        var colliders = new List<Collider>();
+        root.GetComponentsInChildren(colliders, includeInactive: true);
+        foreach (var collider in colliders)
+        {
+            var bottom = collider.Bounds.Min.Y;
+            if (collider.GetComponent<PathPlatform>() is { } platform)
+            {
+                foreach (var point in platform.Path)
+                    bottom = MathF.Min(bottom, collider.Bounds.Min.Y + point.Y - platform.Transform.Position.Y);
+            }
+
+            lowest = MathF.Min(lowest, bottom);
+        }
+
+        return lowest;
     }
 
     private static void ApplyLayerAndTag(GameObject gameObject, int layer, string tag)

@@ -6,8 +6,9 @@ namespace Ascent.Game.Scenes.Levels;
 
 /// <summary>
 /// Reads a level file (<c>content/levels/*.json</c>): <c>name</c>, optional <c>sky</c> {top, horizon} and <c>sun</c>
-/// direction, <c>spawn</c> {position, yaw?} and <c>objects</c>, each with a <c>type</c> (see
-/// <see cref="LevelObjectTypes"/>), an optional <c>name</c>, <c>layer</c> and <c>tag</c>, and its type's fields.
+/// direction, <c>spawn</c> {position, yaw?}, optional <c>killHeight</c> (below the spawn) and <c>objects</c>, each
+/// with a <c>type</c> (see <see cref="LevelObjectTypes"/>), an optional <c>name</c>, <c>layer</c> and <c>tag</c>,
+/// and its type's fields.
 /// The whole file is checked before anything is built; the first fault throws a <see cref="ContentFormatException"/>.
 /// </summary>
 public static class LevelReader
@@ -49,6 +50,15 @@ public static class LevelReader
         var spawnYaw = spawn.Angle("yaw", 0f);
         spawn.ReportUnread(warnings);
 
+        float? killHeight = null;
+        if (root.Has("killHeight"))
+        {
+            killHeight = root.Number("killHeight");
+            // A player spawned below it would die on the first frame.
+            if (killHeight >= spawnPosition.Y)
+                throw root.Error("killHeight", "must be below the spawn position");
+        }
+
         var objects = ReadObjects(root, warnings);
         root.ReportUnread(warnings);
         return new LevelDefinition
@@ -60,6 +70,7 @@ public static class LevelReader
             SunDirection = Vector3.Normalize(sun),
             SpawnPosition = spawnPosition,
             SpawnYaw = spawnYaw,
+            KillHeight = killHeight,
             Objects = objects,
             Warnings = warnings,
         };

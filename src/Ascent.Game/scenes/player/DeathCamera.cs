@@ -15,12 +15,16 @@ public sealed class DeathCamera : Component
     private Health? _health;
     private Animator? _animator;
 
-    protected override void OnCreate()
+    // At the start: the health and animator may have been added after this.
+    protected override void OnStart()
     {
         _health = GetComponent<Health>();
         _animator = GetComponent<Animator>();
+        if (_health is not null)
+            _health.OnDead += FollowBody;
     }
 
+    // Before the start the health is not known yet: the start subscribes the first time.
     protected override void OnEnable()
     {
         if (_health is not null)

@@ -38,13 +38,13 @@ public static class PlayerPrefab
     /// <summary>Places the player with its feet at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees, the camera behind it.</summary>
     public static PlayerRig Spawn(World world, Vector3 feet, float yaw, AnimatorController animation)
     {
-        GameLayers.Register();
+        GameLayers.Register(world);
         var facing = MathUtil.Euler(0f, yaw, 0f);
 
-        // The camera exists first: abilities look it up when they are created.
+        // The player's follow camera is the scene's main one: movement is relative to it.
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Transform.SetPositionAndRotation(feet + PivotOffset - Vector3.Transform(Vector3.UnitZ, facing) * CameraDistance, facing);
-        cameraObject.AddComponent<Camera>();
+        world.MainCamera = cameraObject.AddComponent<Camera>();
 
         var player = world.CreateObject(Name);
         player.Tag = Tag;
@@ -66,13 +66,15 @@ public static class PlayerPrefab
             Mannequin.Dress(animator.Skeleton, Body, Accent);
             RagdollRig.Build(animator, GameLayers.Player);
 
-            // Component order is ability priority order among equals; the priorities say the rest.
+            // Component order is ability priority order among equals; the priorities say the rest. What runs first
+            // in a frame is the game's frame order, not the order added here.
             player.AddComponent<AbilityScheduler>();
             player.AddComponent(new Locomotion { abilityPriority = 0 });
             player.AddComponent(new Strafe { abilityPriority = 1 });
             player.AddComponent(new AirControlAbility { abilityPriority = 2 });
             health = player.AddComponent<Health>();
             player.AddComponent<Ragdoll>();
+            player.AddComponent<OutOfLevel>();
             player.AddComponent(new CSPlayerController { CameraFollowTarget = pivot.Transform, CameraAngleOverride = CameraTilt });
             player.AddComponent(new Mover { GroundLayers = GameLayers.WorldMask });
             pause = player.AddComponent<PauseComponent>();

@@ -2,14 +2,13 @@ using System.Collections;
 using Ascent.Engine.Core;
 using Ascent.Engine.Routines;
 using Ascent.Game.Components;
+using Ascent.Game.Game;
 
 namespace Ascent.Game.Scenes.Player;
 
 /// <summary>After the player dies and the ragdoll has had a moment, offers to start the scene again.</summary>
 public sealed class RestartOffer : Component
 {
-    private const string ConfirmControl = "Submit";
-
     /// <summary>Seconds between the death and the card.</summary>
     public float Delay = 1.5f;
 
@@ -34,7 +33,7 @@ public sealed class RestartOffer : Component
 
     protected override void OnUpdate()
     {
-        if (Card is { ActiveSelf: true } && World.Input.GetButtonDown(ConfirmControl))
+        if (Card is { ActiveSelf: true } && World.Input.GetButtonDown(GameControls.Submit))
             Restart();
     }
 

@@ -1,7 +1,5 @@
-using Ascent.Engine.Animation;
 using Ascent.Engine.Runtime;
 using Ascent.Engine.Scenes;
-using Ascent.Game.Scenes.Levels;
 using Ascent.Game.Scenes.Player;
 
 namespace Ascent.Game.Scenes.Training;
@@ -15,11 +13,5 @@ public sealed class TrainingScene : ISceneBuilder
     public const string Name = "training";
     public const string LevelFile = "training.json";
 
-    public void Build(World world, object? prepared)
-    {
-        var level = LevelLoader.LoadOrFallback(world, ContentPaths.Level(LevelFile));
-        var animation = AnimationLibrary.Load(ContentPaths.Animation, world.Log);
-        var rig = PlayerPrefab.Spawn(world, level.SpawnPosition, level.SpawnYaw, animation.Controller);
-        PlayerHud.Build(world, rig);
-    }
+    public void Build(World world, object? prepared) => PlayableLevel.Build(world, ContentPaths.Level(LevelFile));
 }

@@ -33,7 +33,7 @@ public sealed class LevelFallbackTests : IDisposable
         LevelBuild build;
         using (_world.DeferCreation())
             build = LevelLoader.LoadOrFallback(_world, path);
-        _world.Tick(1.0 / 60.0);
+        _world.Tick(TestWorld.Frame);
 
         var line = Assert.Single(_log.Lines, l => l.Level >= LogLevel.Warning);
         Assert.Equal(LogLevel.Error, line.Level);

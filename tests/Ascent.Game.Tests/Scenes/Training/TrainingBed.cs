@@ -13,8 +13,6 @@ namespace Ascent.Game.Tests.Scenes.Training;
 /// <summary>The training scene in a headless world, with the player and a hand-held input source.</summary>
 internal sealed class TrainingBed : IDisposable
 {
-    public const double Frame = GameWorld.Frame;
-
     public readonly World World;
     public readonly ManualInputSource Input = new();
 
@@ -22,7 +20,7 @@ internal sealed class TrainingBed : IDisposable
     {
         World = GameWorld.Start(TrainingScene.Name, script);
         World.Input.AddSource(Input);
-        World.Tick(Frame);
+        World.Tick(TestWorld.Frame);
     }
 
     public GameObject Player => World.FindWithTag("Player")!;
@@ -54,17 +52,7 @@ internal sealed class TrainingBed : IDisposable
     public void Run(double seconds) => World.RunSeconds(seconds);
 
     /// <summary>Runs until the condition holds or the time is up; true if it held.</summary>
-    public bool RunUntil(Func<bool> done, double maxSeconds)
-    {
-        for (var i = 0; i < (int)Math.Round(maxSeconds / Frame); i++)
-        {
-            if (done())
-                return true;
-            World.Tick(Frame);
-        }
-
-        return done();
-    }
+    public bool RunUntil(Func<bool> done, double maxSeconds) => World.RunUntil(done, maxSeconds);
 
     public void Dispose() => World.Dispose();
 }

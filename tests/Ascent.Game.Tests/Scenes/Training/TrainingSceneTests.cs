@@ -37,7 +37,7 @@ public class TrainingSceneTests
         var abilities = new List<string>();
         for (var frame = 0; frame < 60 * 8; frame++)
         {
-            bed.World.Tick(TrainingBed.Frame);
+            bed.World.Tick(TestWorld.Frame);
             // A frame without an ability between two is the scheduler's hand-over; it is not a step of the route.
             if (bed.AbilityName is { } name && (abilities.Count == 0 || abilities[^1] != name))
                 abilities.Add(name);
@@ -74,12 +74,45 @@ public class TrainingSceneTests
         var highest = 0f;
         for (var frame = 0; frame < 60 * 3; frame++)
         {
-            bed.World.Tick(TrainingBed.Frame);
+            bed.World.Tick(TestWorld.Frame);
             highest = MathF.Max(highest, bed.Position.Y);
         }
 
         Assert.True(highest < 1f, $"climbed to {highest} m");
         Assert.True(bed.Position.Z < 4f);
+    }
+
+    [Fact]
+    public void Running_into_the_sixty_degree_slope_stands_at_its_foot_instead_of_running_on_the_spot()
+    {
+        using var bed = new TrainingBed();
+        bed.Teleport(new Vector3(13f, 0f, 1f));
+        bed.Input.SetAxis("Vertical", 1f);
+        bed.Run(3.0);
+
+        Assert.True(bed.Position.Z < 3f && bed.Position.Y < 0.3f, $"at {bed.Position}");
+        Assert.Equal("Locomotion", bed.AbilityName);
+        Assert.InRange(bed.Animator.GetFloat("Speed"), 0f, 0.3f);
+    }
+
+    [Fact]
+    public void Put_halfway_up_the_sixty_degree_slope_the_player_slides_down_to_its_foot()
+    {
+        using var bed = new TrainingBed();
+        bed.Player.GetComponent<IMover>()!.SetPosition(new Vector3(13f, 1.6f, 3.95f));
+        var downhill = new List<Vector3>();
+        for (var frame = 0; frame < 120; frame++)
+        {
+            var before = bed.Position;
+            bed.World.Tick(TestWorld.Frame);
+            if (bed.Position.Y > 0.3f)
+                downhill.Add((bed.Position - before) / (float)TestWorld.Frame);
+        }
+
+        Assert.NotEmpty(downhill);
+        Assert.All(downhill, v => Assert.True(v.Z < 0f && v.Y < 0f, $"achieved {v}"));
+        Assert.True(bed.Position.Y < 0.05f && bed.Position.Z < 3f, $"at {bed.Position}");
+        Assert.Equal(100, bed.Health.CurrentHP);
     }
 
     // A fall counts from where the air ability takes over, a few frames past the edge, so the "3 m" ledge stands
@@ -155,6 +188,33 @@ public class TrainingSceneTests
         Assert.Equal(3.5f, bed.Position.Y, 1);
         Assert.Equal(-14f, bed.Position.X, 1);
         Assert.Equal(16f, bed.Position.Z, 1);
+        Assert.Equal("Locomotion", bed.AbilityName);
+    }
+
+    [Theory]
+    [InlineData(-13.2f, 15.6f)] // out past the open side
+    [InlineData(-14.5f, 14.9f)] // the 8 m ledge is in the way: out another side
+    public void Standing_under_the_lift_as_it_comes_down_shoves_the_player_out_from_under_it(float x, float z)
+    {
+        using var bed = new TrainingBed();
+        var lift = bed.Object("Lift");
+        var platform = lift.GameObject.GetComponent<Ascent.Engine.Physics.Collider>()!;
+        Assert.True(bed.RunUntil(() => lift.Position.Y > 3.3f, 10), "the lift never rose");
+        bed.Teleport(new Vector3(x, 0f, z));
+
+        var hits = new Ascent.Engine.Physics.Collider[8];
+        var came = bed.RunUntil(() =>
+        {
+            var feet = bed.Position;
+            var count = bed.World.Physics.OverlapCapsule(feet + new Vector3(0f, 0.3f, 0f), feet + new Vector3(0f, 1.7f, 0f), 0.27f,
+                hits, GameLayers.WorldMask);
+            Assert.DoesNotContain(platform, hits.Take(count));
+            return lift.Position.Y < -0.1f;
+        }, 25);
+
+        Assert.True(came, "the lift never came down");
+        Assert.Equal(100, bed.Health.CurrentHP);
+        Assert.Equal(0f, bed.Position.Y, 1);
         Assert.Equal("Locomotion", bed.AbilityName);
     }
 

@@ -1,6 +1,7 @@
-namespace Ascent.Desktop.Tests.EndToEnd;
+namespace Ascent.TestSupport;
 
-internal sealed class TempDirectory : IDisposable
+/// <summary>A fresh directory under the system's temp folder, deleted on dispose.</summary>
+public sealed class TempDirectory : IDisposable
 {
     public string Path { get; } = Directory.CreateTempSubdirectory("ascent-test-").FullName;
 

@@ -2,10 +2,10 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Ascent.Engine.Tests.Net;
+namespace Ascent.TestSupport;
 
 /// <summary>What the loopback server answers for one path.</summary>
-internal sealed record Reply(int Status, string Reason, byte[] Body, string? ContentType = "text/plain; charset=utf-8")
+public sealed record Reply(int Status, string Reason, byte[] Body, string? ContentType = "text/plain; charset=utf-8")
 {
     /// <summary>Wait this long before answering; infinite means never (until the server stops).</summary>
     public TimeSpan Delay { get; init; }
@@ -13,14 +13,27 @@ internal sealed record Reply(int Status, string Reason, byte[] Body, string? Con
     /// <summary>Leave out Content-Length and end the body by closing the connection.</summary>
     public bool OmitLength { get; init; }
 
+    /// <summary>Read the request and close the connection without a word.</summary>
+    public bool HangsUp { get; init; }
+
     public static Reply Ok(string text) => new(200, "OK", Encoding.UTF8.GetBytes(text));
+
+    /// <summary>A JSON document (or any text served as one) with the given status.</summary>
+    public static Reply Json(string body, int status = 200) =>
+        new(status, status == 200 ? "OK" : "Error", Encoding.UTF8.GetBytes(body), "application/json");
+
+    /// <summary>Never answers while the server runs.</summary>
+    public static Reply Stall => Json("{}") with { Delay = Timeout.InfiniteTimeSpan };
+
+    /// <summary>Closes the connection without answering.</summary>
+    public static Reply HangUp => Json("") with { HangsUp = true };
 }
 
 /// <summary>
 /// A tiny HTTP/1.1 responder on 127.0.0.1 with a port picked by the system, so tests can run side by side.
 /// One request per connection, then the connection closes.
 /// </summary>
-internal sealed class LoopbackHttpServer : IDisposable
+public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
@@ -33,6 +46,12 @@ internal sealed class LoopbackHttpServer : IDisposable
         _listener.Start();
         Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
         _ = Task.Run(AcceptLoopAsync);
+    }
+
+    /// <summary>Gives the same answer for every path.</summary>
+    public LoopbackHttpServer(Reply reply)
+        : this(_ => reply)
+    {
     }
 
     public int Port { get; }
@@ -81,6 +100,8 @@ internal sealed class LoopbackHttpServer : IDisposable
 
             var parts = requestLine.Split(' ');
             var reply = _route(parts.Length > 1 ? parts[1] : "/");
+            if (reply.HangsUp)
+                return;
             if (reply.Delay != TimeSpan.Zero)
                 await Task.Delay(reply.Delay, _stop.Token);
 
