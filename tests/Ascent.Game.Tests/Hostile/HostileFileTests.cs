@@ -68,6 +68,26 @@ public sealed class HostileFileTests : IDisposable
         Assert.All(_bed.Sink.Lines, line => Assert.DoesNotContain(line.Message, char.IsControl));
     }
 
+    [Fact]
+    public void A_level_at_the_edge_of_every_range_builds_and_plays_without_a_nan()
+    {
+        var path = new StringBuilder();
+        for (var i = 0; i < LevelLimits.MaxPoints; i++)
+            path.Append(i == 0 ? "" : ", ").Append(i % 2 == 0 ? "[-1e5, -1e5, -1e5]" : "[1e5, 1e5, 1e5]");
+        var level = Level($$"""
+            { "type": "box", "name": "Far Floor", "position": [1e5, -0.5, 1e5], "size": [1e5, 1, 1e5], "rotation": [360, -360, 360] },
+            { "type": "ramp", "name": "Long Ramp", "from": [-1e5, -1e5, -1e5], "to": [1e5, 1e5, 1e5], "width": 1e5, "thickness": 1e5 },
+            { "type": "stairs", "name": "Tall Stairs", "position": [1e5, 0, 1e5], "yaw": -360, "steps": 500, "stepHeight": 200, "stepDepth": 200, "width": 1e5 },
+            { "type": "platform", "name": "Fast Platform", "size": [1e5, 1e5, 1e5], "path": [{{path}}], "speed": 100, "pause": 0 },
+            { "type": "damage", "name": "Big Damage", "position": [1e5, 1, 1e5], "size": [1, 1, 1], "damage": 1000000 }
+            """, top: """ "sun": [1e5, -1e5, 1e5], "killHeight": -1e5, """)
+            .Replace("[0, 0, 0] }", """[1e5, 0, 1e5], "yaw": 360 }""", StringComparison.Ordinal);
+
+        FileFormat.Level.Check(_bed, new SeedFile(LevelPath, ""), level);
+
+        Assert.Empty(_bed.Problems());
+    }
+
     public static TheoryData<string, string> SpecialFiles()
     {
         var data = new TheoryData<string, string>();
