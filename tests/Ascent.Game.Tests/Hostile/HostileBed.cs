@@ -23,15 +23,12 @@ internal sealed class HostileBed : IDisposable
         AnimationLibrary.Load(ContentPaths.Animation, new Log()).Controller);
 
     private readonly MainThreadQueue _mainThread = new();
+    private readonly TempDirectory _directory = new();
     private WebRequests? _web;
 
-    public HostileBed()
-    {
-        Directory = System.IO.Directory.CreateTempSubdirectory("ascent-hostile-").FullName;
-        Log = new Log(Sink);
-    }
+    public HostileBed() => Log = new Log(Sink);
 
-    public string Directory { get; }
+    public string Directory => _directory.Path;
 
     public MemoryLogSink Sink { get; } = new();
 
@@ -112,14 +109,7 @@ internal sealed class HostileBed : IDisposable
     public void Dispose()
     {
         _web?.Dispose();
-        try
-        {
-            System.IO.Directory.Delete(Directory, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Leftovers in the temp directory do not matter to other tests.
-        }
+        _directory.Dispose();
     }
 
     private static void CopyTree(string from, string to)
