@@ -58,6 +58,20 @@ public sealed class PlatformSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{"remoteConfigUrl":"ftp://player:hunter2@example.test/rc.json?token=s3cret"}""", null)]
+    [InlineData("{}", "ftp://player:hunter2@example.test/rc.json?token=s3cret")]
+    public void A_refused_address_is_logged_without_its_credentials(string json, string? commandLine)
+    {
+        File.WriteAllText(FilePath, json);
+        Load().WithOverrides(commandLine, null, new Log(_sink));
+
+        var line = Assert.Single(_sink.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.Contains("ftp://example.test", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("hunter2", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("s3cret", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("{oops")]
     [InlineData("[1,2]")]
     [InlineData("")]
