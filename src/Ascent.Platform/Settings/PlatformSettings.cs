@@ -37,7 +37,7 @@ public sealed record PlatformSettings
     /// <summary>The version the app reports; null keeps the build's own version.</summary>
     public string? AppVersion { get; init; }
 
-    /// <summary>Events file, relative to the data directory and inside it.</summary>
+    /// <summary>Events file (JSON lines, ".jsonl"), relative to the data directory and inside it.</summary>
     public string AnalyticsFile { get; init; } = "analytics.jsonl";
 
     public float RemoteConfigTimeoutSeconds { get; init; } = DefaultFetchTimeoutSeconds;
@@ -131,12 +131,16 @@ public sealed record PlatformSettings
         return true;
     }
 
+    // Events are appended, so the name must not be able to reach the preferences, settings, cache or log beside it.
+    private static bool IsUsableEventsFile(string file) =>
+        IsUsableDataFile(file) && file.EndsWith(".jsonl", StringComparison.OrdinalIgnoreCase);
+
     private static PlatformSettings FromJson(JsonObject root, string path, Log log)
     {
         var defaults = new PlatformSettings();
         var url = Read(root, "remoteConfigUrl", defaults.RemoteConfigUrl, IsUsableUrl, path, log, ShowAddress);
         var version = Read<string?>(root, "appVersion", null, v => v is not null && IsUsableVersion(v), path, log);
-        var analytics = Read(root, "analyticsFile", defaults.AnalyticsFile, IsUsableDataFile, path, log);
+        var analytics = Read(root, "analyticsFile", defaults.AnalyticsFile, IsUsableEventsFile, path, log);
         var timeout = Read(root, "remoteConfigTimeoutSeconds", defaults.RemoteConfigTimeoutSeconds,
             t => t >= MinFetchTimeoutSeconds && t <= MaxFetchTimeoutSeconds, path, log);
         var failure = Read(root, "forceDependencyFailure", false, _ => true, path, log);

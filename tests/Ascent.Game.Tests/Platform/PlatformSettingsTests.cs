@@ -49,6 +49,8 @@ public sealed class PlatformSettingsTests : IDisposable
     [InlineData("""{"remoteConfigTimeoutSeconds":"fast"}""", "remoteConfigTimeoutSeconds")]
     [InlineData("""{"forceDependencyFailure":"yes"}""", "forceDependencyFailure")]
     [InlineData("""{"analyticsFile":""}""", "analyticsFile")]
+    [InlineData("""{"analyticsFile":"prefs.json"}""", "analyticsFile")]
+    [InlineData("""{"analyticsFile":"ascent.log"}""", "analyticsFile")]
     public void A_bad_value_is_reported_and_replaced_by_its_default(string json, string name)
     {
         File.WriteAllText(FilePath, json);
