@@ -27,9 +27,6 @@ internal sealed class MeshCache : IDisposable
         _plane = Upload(ShapeMeshes.Plane());
     }
 
-    /// <summary>A unit sphere for the sky dome.</summary>
-    public Mesh Sphere => _sphere;
-
     /// <summary>The mesh for a shape whose final (scaled) diameter and height are given.</summary>
     public Mesh Get(MeshShape shape, float diameter, float height) => shape switch
     {

@@ -12,10 +12,10 @@ namespace Ascent.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
-    private readonly ShaderProgram _program;
     private const int Rings = 32;
     private const int Slices = 32;
 
+    private readonly ShaderProgram _program;
     private readonly Material _material;
     private readonly Mesh _dome;
     private readonly int _top;
