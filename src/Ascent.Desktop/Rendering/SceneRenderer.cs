@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <param name="log">Where shader and shadow set-up problems are reported.</param>
     /// <param name="shadowMapSize">Side of the shadow map in texels; 0 turns shadows off.</param>
-    public SceneRenderer(Log log, int shadowMapSize = 2048)
+    public SceneRenderer(Log log, int shadowMapSize = 1536)
     {
         _meshes = new MeshCache();
         _lit = new LitPass(log);

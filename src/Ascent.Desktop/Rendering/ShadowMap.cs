@@ -35,7 +35,7 @@ internal sealed class ShadowMap : IDisposable
     public int Size { get; }
 
     /// <summary>
-    /// Side of the shadowed square, in metres. Small enough that at 2048 texels a texel is 2 cm and limbs keep their
+    /// Side of the shadowed square, in metres. Small enough that at 1536 texels a texel is 2.6 cm and limbs keep their
     /// shape; the square sits mostly ahead of the camera, where the player looks, and fades out at its rim.
     /// </summary>
     public float Extent { get; set; } = 40f;
