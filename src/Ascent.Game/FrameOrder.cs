@@ -14,4 +14,5 @@ public static class FrameOrder
     public const int Movers = 100;
     public const int CameraPivot = 200;
     public const int CameraRig = 300;
+    public const int CharacterFade = 350;
 }

@@ -22,4 +22,7 @@ public sealed class ShapeRenderer : Component
     public bool Unlit { get; set; }
 
     public bool CastsShadow { get; set; } = true;
+
+    /// <summary>0 draws the shape fully, 1 hides it; between, the host dithers it away (screen-door).</summary>
+    public float Fade { get; set; }
 }

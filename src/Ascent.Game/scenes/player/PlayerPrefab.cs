@@ -80,13 +80,14 @@ public static class PlayerPrefab
             pause = player.AddComponent<PauseComponent>();
             player.AddComponent<PauseKey>();
             player.AddComponent<PlayerTrace>();
+            player.AddComponent<CharacterFade>();
 
             var follow = pivot.AddComponent(new CameraTargetFollow { updateMode = UpdateMode.AfterFrame });
-            player.AddComponent(new DeathCamera { Pivot = follow });
-            cameraObject.AddComponent(new CameraFollowRig
+            var rig = cameraObject.AddComponent(new CameraFollowRig
             {
                 Target = pivot.Transform, Distance = CameraDistance, CollisionLayers = GameLayers.WorldMask,
             });
+            player.AddComponent(new DeathCamera { Pivot = follow, Rig = rig });
         }
 
         return new PlayerRig(player, health, pause);

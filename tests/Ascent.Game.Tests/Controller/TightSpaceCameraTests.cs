@@ -1,0 +1,89 @@
+using System.Numerics;
+using Ascent.Engine;
+using Ascent.Game.Tests.Components;
+
+namespace Ascent.Game.Tests.Controller;
+
+/// <summary>
+/// The player's camera in tight places, the character standing still (facing +Z) while the look input sweeps the
+/// orbit round and up and down: every frame the near plane stays out of the walls, the body fades when the camera
+/// comes close to it, and the character stays in the picture.
+/// </summary>
+public class TightSpaceCameraTests
+{
+    private const float WallHeight = 5f;
+
+    public static TheoryData<string> Places => ["corridor", "back to a wall", "facing a wall", "back in a corner", "low ceiling"];
+
+    private static void Build(string place, CharacterLevel level)
+    {
+        switch (place)
+        {
+            case "corridor":
+                // 1.5 m between the walls, running along the character's facing.
+                Wall(level, new Vector3(-1.25f, 0f, 0f), new Vector3(1f, WallHeight, 40f));
+                Wall(level, new Vector3(1.25f, 0f, 0f), new Vector3(1f, WallHeight, 40f));
+                break;
+            case "back to a wall":
+                Wall(level, new Vector3(0f, 0f, -0.85f), new Vector3(20f, WallHeight, 1f));
+                break;
+            case "facing a wall":
+                Wall(level, new Vector3(0f, 0f, 0.85f), new Vector3(20f, WallHeight, 1f));
+                break;
+            case "back in a corner":
+                Wall(level, new Vector3(0f, 0f, -0.85f), new Vector3(20f, WallHeight, 1f));
+                Wall(level, new Vector3(-0.85f, 0f, 5f), new Vector3(1f, WallHeight, 11f));
+                break;
+            case "low ceiling":
+                // Head room of 40 cm over the capsule.
+                level.Box(new Vector3(0f, 2.9f, 0f), new Vector3(20f, 1f, 20f));
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(place));
+        }
+    }
+
+    private static void Wall(CharacterLevel level, Vector3 foot, Vector3 size) =>
+        level.Box(foot + new Vector3(0f, size.Y / 2f, 0f), size);
+
+    // (seconds, Mouse X, Mouse Y): a full turn, the orbit up to its top and down to its bottom while turning, back.
+    private static readonly (double Seconds, float X, float Y)[] LookScript =
+    [
+        (1.2, 1f, 0f),
+        (0.5, 0f, 1f),
+        (0.9, 0.5f, -1f),
+        (0.6, -1f, 0.5f),
+        (0.5, 0f, 0f),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void The_camera_keeps_a_clear_view_of_the_character_while_the_look_input_orbits(string place)
+    {
+        using var bed = new PlayerLevel(Vector3.Zero, buildLevel: level => Build(place, level));
+        var sight = new CameraSight(bed);
+        var frame = 0;
+        for (var i = 0; i < TestWorld.FramesIn(0.3); i++, frame++)
+        {
+            bed.Tick();
+            sight.AssertClearView($"{place}, settling, frame {frame}");
+        }
+
+        var startYaw = bed.Controller.CameraYaw;
+        foreach (var (seconds, x, y) in LookScript)
+        {
+            bed.Input.SetAxis("Mouse X", x);
+            bed.Input.SetAxis("Mouse Y", y);
+            for (var i = 0; i < TestWorld.FramesIn(seconds); i++, frame++)
+            {
+                bed.Tick();
+                sight.AssertClearView($"{place}, orbiting, frame {frame}");
+            }
+        }
+
+        // The orbit went round: walls bend the view, they do not take the look input away.
+        Assert.InRange(MathF.Abs(MathUtil.DeltaAngle(startYaw, bed.Controller.CameraYaw)), 30f, 180f);
+        Assert.Equal(0f, bed.Position.X, 1);
+        Assert.Equal(0f, bed.Position.Z, 1);
+    }
+}
