@@ -144,7 +144,8 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < _shapes.Count; i++)
         {
             var shape = _shapes[i];
-            if (shape.Color.A <= 0f)
+            // Until the lit shader dithers faded shapes, a shape faded all the way is left out.
+            if (shape.Color.A <= 0f || shape.Fade >= 0.99f)
                 continue;
             var toWorld = shape.Transform.LocalToWorld;
             var size = shape.Size;
