@@ -42,7 +42,7 @@ public sealed class CameraFollowRig : Component
     public int CollisionLayers = Layers.AllMask;
 
     /// <summary>How high the pivot rises when walls leave no room behind the character.</summary>
-    public float RiseHeight = 1f;
+    public float RiseHeight = 1.4f;
 
     /// <summary>Degrees the orbit tilts further down when risen all the way.</summary>
     public float RisePitch = 35f;

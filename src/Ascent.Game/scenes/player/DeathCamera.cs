@@ -7,13 +7,16 @@ namespace Ascent.Game.Scenes.Player;
 
 /// <summary>
 /// Keeps the whole body in the picture after death: the ragdoll tumbles on with the speed it died at, while the
-/// character's root stays where it fell, so the camera pivot glides down to just over the hips and the rig rises to
+/// character's root stays where it fell, so the camera pivot glides over to the hips and the rig rises to
 /// look down on the body, the look input still orbiting it.
 /// </summary>
 public sealed class DeathCamera : Component
 {
-    /// <summary>Where the pivot sits from the hips: about the middle of a body lying down, so no limb falls out of the picture.</summary>
-    public static readonly Vector3 BodyOffset = new(0f, 0.4f, 0f);
+    /// <summary>
+    /// Where the pivot sits from the hips: the camera looks just over the body lying down, so it shows whole below the
+    /// middle of the picture, clear of the restart card.
+    /// </summary>
+    public static readonly Vector3 BodyOffset = new(0f, 1f, 0f);
 
     public CameraTargetFollow? Pivot;
 
