@@ -67,4 +67,27 @@ public class PulledInCameraTests
         Assert.Equal(bed.Rig.Distance, Vector3.Distance(bed.Camera.Transform.Position, bed.Rig.Target!.Position), 1);
         Assert.Equal(0f, sight.PieceFade);
     }
+
+    [Fact]
+    public void A_camera_risen_against_a_wall_with_the_body_fading_allocates_nothing_per_frame()
+    {
+        using var bed = new PlayerLevel(Vector3.Zero,
+            buildLevel: level => level.Box(new Vector3(0f, 3f, -0.85f), new Vector3(20f, 6f, 1f)));
+        bed.Input.SetAxis("Mouse X", 0.3f);
+        bed.Run(1.0);
+        Assert.True(bed.Rig.Rise > 0.5f);
+
+        // The first rounds may still see the runtime swap in optimised code; steady play allocates nothing.
+        long allocated = 0;
+        for (var round = 0; round < 5; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            bed.Ticks(30);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated == 0)
+                break;
+        }
+
+        Assert.Equal(0, allocated);
+    }
 }

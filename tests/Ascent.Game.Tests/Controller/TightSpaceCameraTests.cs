@@ -13,7 +13,16 @@ public class TightSpaceCameraTests
 {
     private const float WallHeight = 5f;
 
-    public static TheoryData<string> Places => ["corridor", "back to a wall", "facing a wall", "back in a corner", "low ceiling"];
+    // The place, and the camera's near plane: a farther one needs a bigger sphere swept out to the camera.
+    public static TheoryData<string, float> Places => new()
+    {
+        { "corridor", 0.1f },
+        { "back to a wall", 0.1f },
+        { "facing a wall", 0.1f },
+        { "back in a corner", 0.1f },
+        { "low ceiling", 0.1f },
+        { "corridor", 0.3f },
+    };
 
     private static void Build(string place, CharacterLevel level)
     {
@@ -58,9 +67,10 @@ public class TightSpaceCameraTests
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void The_camera_keeps_a_clear_view_of_the_character_while_the_look_input_orbits(string place)
+    public void The_camera_keeps_a_clear_view_of_the_character_while_the_look_input_orbits(string place, float nearClip)
     {
         using var bed = new PlayerLevel(Vector3.Zero, buildLevel: level => Build(place, level));
+        bed.Camera.NearClip = nearClip;
         var sight = new CameraSight(bed);
         var frame = 0;
         for (var i = 0; i < TestWorld.FramesIn(0.3); i++, frame++)
