@@ -18,7 +18,8 @@ public sealed record PlayerRig(GameObject Player, Health Health, PauseComponent 
 
 /// <summary>
 /// Assembles the playable character: capsule, dressed mannequin with its ragdoll rig, abilities in priority order,
-/// health, the player controller and the follow camera orbiting a pivot above the feet.
+/// health, the player controller and the follow camera orbiting a pivot above the feet, the body fading when the
+/// camera comes close to it.
 /// </summary>
 public static class PlayerPrefab
 {
@@ -86,6 +87,7 @@ public static class PlayerPrefab
             var rig = cameraObject.AddComponent(new CameraFollowRig
             {
                 Target = pivot.Transform, Distance = CameraDistance, CollisionLayers = GameLayers.WorldMask,
+                BodyBelowPivot = PivotOffset.Y, BodyAbovePivot = CapsuleHeight - PivotOffset.Y,
             });
             player.AddComponent(new DeathCamera { Pivot = follow, Rig = rig });
         }
