@@ -31,8 +31,8 @@ public sealed class DamageFlash : Component
     {
         if (Strength <= 0f)
             return;
-        Show();
         Strength = FadeSeconds > 0f ? Math.Max(0f, Strength - Time.DeltaTime / FadeSeconds) : 0f;
+        Show();
     }
 
     private void Show()

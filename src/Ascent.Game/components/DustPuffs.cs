@@ -17,7 +17,7 @@ public sealed class DustPuffs : Component
     private const float StoppedSpeed = 1f;
     private const float StopWindow = 0.35f;
 
-    private static readonly Color Dust = new(0.80f, 0.76f, 0.68f, 0.55f);
+    private static readonly Color Dust = new(0.74f, 0.68f, 0.58f, 0.75f);
 
     /// <summary>Where the puffs live; shared with nothing else.</summary>
     public ParticlePool? pool;
@@ -87,7 +87,7 @@ public sealed class DustPuffs : Component
                 Velocity = outward * spread * (0.7f + 0.6f * jitter) + drift + new Vector3(0f, 0.35f + 0.3f * jitter, 0f),
                 Life = 0.45f + 0.3f * jitter,
                 StartSize = 0.12f,
-                EndSize = 0.38f + 0.2f * jitter,
+                EndSize = 0.45f + 0.25f * jitter,
                 Color = Dust,
             });
         }
