@@ -22,8 +22,8 @@ public static class PlayerSounds
 
     private static readonly Lazy<AudioClip> LazyHardLand = new(() => Synth.Mix(
         "hard landing",
-        Synth.Render("thud body", Rate, new SynthNote(Waveform.Sine, 78f, 0.5f, 0.75f) { EndFrequency = 36f, Attack = 0.003f, Decay = 7f }),
-        Synth.Render("thud noise", Rate, new SynthNote(Waveform.Noise, 0f, 0.32f, 1f) { Attack = 0.002f, Decay = 12f, LowPass = 520f, EndLowPass = 120f }),
+        Synth.Render("thud body", Rate, new SynthNote(Waveform.Sine, 78f, 0.5f, 0.42f) { EndFrequency = 36f, Attack = 0.003f, Decay = 7f }),
+        Synth.Render("thud noise", Rate, new SynthNote(Waveform.Noise, 0f, 0.32f, 0.7f) { Attack = 0.002f, Decay = 12f, LowPass = 520f, EndLowPass = 120f }),
         Synth.Render("oof", Rate, new SynthNote(Waveform.Triangle, 150f, 0.26f, 0.2f) { EndFrequency = 92f, Attack = 0.03f, Decay = 8f, LowPass = 600f })));
 
     private static readonly Lazy<AudioClip> LazyHit = new(() => Synth.Mix(
@@ -33,8 +33,8 @@ public static class PlayerSounds
 
     private static readonly Lazy<AudioClip> LazyHeavyHit = new(() => Synth.Mix(
         "heavy hit",
-        Synth.Render("heavy noise", Rate, new SynthNote(Waveform.Noise, 0f, 0.34f, 1f) { Attack = 0.002f, Decay = 10f, LowPass = 900f, EndLowPass = 140f }),
-        Synth.Render("heavy body", Rate, new SynthNote(Waveform.Sine, 95f, 0.36f, 0.55f) { EndFrequency = 42f, Attack = 0.002f, Decay = 9f })));
+        Synth.Render("heavy noise", Rate, new SynthNote(Waveform.Noise, 0f, 0.34f, 0.6f) { Attack = 0.002f, Decay = 10f, LowPass = 900f, EndLowPass = 140f }),
+        Synth.Render("heavy body", Rate, new SynthNote(Waveform.Sine, 95f, 0.36f, 0.28f) { EndFrequency = 42f, Attack = 0.002f, Decay = 9f })));
 
     /// <summary>A soft thump of a foot on the ground.</summary>
     public static AudioClip Footstep => LazyFootstep.Value;
