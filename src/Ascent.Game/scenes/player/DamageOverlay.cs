@@ -11,9 +11,9 @@ public static class DamageOverlay
     private const int TextureSize = 64;
 
     // How far in from each edge the red reaches, as a fraction of the screen.
-    private const float Reach = 0.28f;
+    private const float Reach = 0.22f;
 
-    private static readonly Color Red = new(0.85f, 0.05f, 0.04f, 0f);
+    private static readonly Color Red = new(0.9f, 0.02f, 0.02f, 0f);
 
     /// <summary>Adds the vignette to <paramref name="canvas"/> (above what is there so far) and hands it to the player's feedback.</summary>
     public static DamageFlash Build(Canvas canvas, DamageFeedback? feedback)
@@ -40,8 +40,8 @@ public static class DamageOverlay
                 var v = (y + 0.5f) / TextureSize;
                 var edgeX = 1f - Math.Clamp(Math.Min(u, 1f - u) / Reach, 0f, 1f);
                 var edgeY = 1f - Math.Clamp(Math.Min(v, 1f - v) / Reach, 0f, 1f);
-                // Smooth from nothing to full, so no band shows where the glow ends.
-                var edge = Math.Clamp(MathF.Max(edgeX, edgeY) + edgeX * edgeY * 0.5f, 0f, 1f);
+                // Rounded towards the corners and smooth from nothing to full, so no line shows where the glow ends.
+                var edge = Math.Clamp(MathF.Sqrt(edgeX * edgeX + edgeY * edgeY), 0f, 1f);
                 var alpha = edge * edge * (3f - 2f * edge);
                 var i = (y * TextureSize + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;

@@ -64,6 +64,12 @@ public static class PlayerPrefab
             var effects = world.CreateObject("Effects", player.Transform).AddComponent<AudioSource>();
             var steps = world.CreateObject("Feet", player.Transform).AddComponent(new AudioSource { Volume = FootstepVolume });
             steps.Clip = PlayerSounds.Footstep;
+            // Voices made while the scene loads, so the first jump or hit of a run costs nothing.
+            steps.Preload(PlayerSounds.Footstep);
+            voice.Preload(PlayerSounds.JumpEffort);
+            voice.Preload(PlayerSounds.HardLand);
+            effects.Preload(PlayerSounds.Hit);
+            effects.Preload(PlayerSounds.HeavyHit);
             var dust = world.CreateObject("Dust").AddComponent(new ParticlePool(DustParticles) { Gravity = new Vector3(0f, -0.6f, 0f), Drag = 3f });
 
             player.AddComponent(new CharacterController
