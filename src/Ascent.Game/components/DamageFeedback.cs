@@ -13,60 +13,60 @@ public sealed class DamageFeedback : Component
     private const float HitStrength = 0.6f;
     private const float HeavyStrength = 1f;
 
-    public Health? health;
-    public AirControlAbility? airControl;
-    public CharacterAudioPlayer? audioPlayer;
-    public DamageFlash? flash;
-    public CameraShake? shake;
-    public AudioClip? hitClip;
-    public AudioClip? heavyHitClip;
+    public Health? Health;
+    public AirControlAbility? AirControl;
+    public CharacterAudioPlayer? AudioPlayer;
+    public DamageFlash? Flash;
+    public CameraShake? Shake;
+    public AudioClip? HitClip;
+    public AudioClip? HeavyHitClip;
 
     private int _lastHP;
     private int _heavyFrame = -1;
 
     protected override void OnEnable()
     {
-        if (health is not null)
+        if (Health is not null)
         {
-            _lastHP = health.CurrentHP;
-            health.OnHealthChanged += OnHealthChanged;
+            _lastHP = Health.CurrentHP;
+            Health.OnHealthChanged += OnHealthChanged;
         }
 
-        if (airControl is not null)
-            airControl.OnLanded += OnLanded;
+        if (AirControl is not null)
+            AirControl.OnLanded += OnLanded;
     }
 
     protected override void OnDisable()
     {
-        if (health is not null)
-            health.OnHealthChanged -= OnHealthChanged;
-        if (airControl is not null)
-            airControl.OnLanded -= OnLanded;
+        if (Health is not null)
+            Health.OnHealthChanged -= OnHealthChanged;
+        if (AirControl is not null)
+            AirControl.OnLanded -= OnLanded;
     }
 
     private void OnHealthChanged()
     {
-        var hp = health!.CurrentHP;
+        var hp = Health!.CurrentHP;
         // The hard landing that dealt this damage has already been felt, harder. A change to full health is the
         // health's own start (or a heal), never a hit.
-        if (hp < _lastHP && hp < health.MaxHP && Time.FrameCount != _heavyFrame)
-            Hit(HitStrength, hitClip);
+        if (hp < _lastHP && hp < Health.MaxHP && Time.FrameCount != _heavyFrame)
+            Hit(HitStrength, HitClip);
         _lastHP = hp;
     }
 
     private void OnLanded()
     {
-        if (!airControl!.IsHardLanding)
+        if (!AirControl!.IsHardLanding)
             return;
         _heavyFrame = Time.FrameCount;
-        Hit(HeavyStrength, heavyHitClip);
+        Hit(HeavyStrength, HeavyHitClip);
     }
 
     private void Hit(float strength, AudioClip? clip)
     {
-        flash?.Flash(strength);
-        shake?.AddTrauma(strength);
+        Flash?.Flash(strength);
+        Shake?.AddTrauma(strength);
         if (clip is not null)
-            audioPlayer?.PlayEffect(clip);
+            AudioPlayer?.PlayEffect(clip);
     }
 }

@@ -7,7 +7,7 @@ namespace Ascent.Game.Components;
 public sealed class DamageFlash : Component
 {
     /// <summary>The edge vignette, drawn over the view and under the menus.</summary>
-    public Image? image;
+    public Image? Image;
 
     /// <summary>Seconds a full flash takes to fade.</summary>
     public float FadeSeconds = 0.45f;
@@ -37,7 +37,7 @@ public sealed class DamageFlash : Component
 
     private void Show()
     {
-        if (image is not null)
-            image.Color = image.Color.WithAlpha(PeakAlpha * Strength);
+        if (Image is not null)
+            Image.Color = Image.Color.WithAlpha(PeakAlpha * Strength);
     }
 }

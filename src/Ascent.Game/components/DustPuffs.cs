@@ -20,9 +20,9 @@ public sealed class DustPuffs : Component
     private static readonly Color Dust = new(0.74f, 0.68f, 0.58f, 0.75f);
 
     /// <summary>Where the puffs live; shared with nothing else.</summary>
-    public ParticlePool? pool;
+    public ParticlePool? Pool;
 
-    public AirControlAbility? airControl;
+    public AirControlAbility? AirControl;
 
     private IMover? _mover;
     private float _lastRunningTime = float.NegativeInfinity;
@@ -35,14 +35,14 @@ public sealed class DustPuffs : Component
 
     protected override void OnEnable()
     {
-        if (airControl is not null)
-            airControl.OnLanded += OnLanded;
+        if (AirControl is not null)
+            AirControl.OnLanded += OnLanded;
     }
 
     protected override void OnDisable()
     {
-        if (airControl is not null)
-            airControl.OnLanded -= OnLanded;
+        if (AirControl is not null)
+            AirControl.OnLanded -= OnLanded;
     }
 
     protected override void OnLateUpdate()
@@ -65,13 +65,13 @@ public sealed class DustPuffs : Component
 
     private void OnLanded()
     {
-        var hard = airControl!.IsHardLanding;
+        var hard = AirControl!.IsHardLanding;
         Puff(hard ? HardLandingParticles : LandingParticles, hard ? 2.4f : 1.4f, Vector3.Zero);
     }
 
     private void Puff(int count, float spread, Vector3 drift)
     {
-        if (pool is null)
+        if (Pool is null)
             return;
         _puffs++;
         var feet = Transform.Position;
@@ -81,7 +81,7 @@ public sealed class DustPuffs : Component
             var jitter = Hash(_puffs * 31 + i);
             var angle = (i + jitter * 0.6f) / count * MathF.Tau;
             var outward = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            pool.Emit(new Particle
+            Pool.Emit(new Particle
             {
                 Position = feet + outward * 0.2f + new Vector3(0f, 0.06f, 0f),
                 Velocity = outward * spread * (0.7f + 0.6f * jitter) + drift + new Vector3(0f, 0.35f + 0.3f * jitter, 0f),

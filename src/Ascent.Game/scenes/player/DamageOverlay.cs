@@ -22,9 +22,9 @@ public static class DamageOverlay
         image.Rect.Stretch();
         image.Texture = Vignette();
         image.RaycastTarget = false;
-        var flash = image.GameObject.AddComponent(new DamageFlash { image = image });
+        var flash = image.GameObject.AddComponent(new DamageFlash { Image = image });
         if (feedback is not null)
-            feedback.flash = flash;
+            feedback.Flash = flash;
         return flash;
     }
 

@@ -112,10 +112,10 @@ public static class PlayerPrefab
             // The HUD hands it the edge flash.
             player.AddComponent(new DamageFeedback
             {
-                health = health, airControl = airControl, audioPlayer = audioPlayer, shake = shake,
-                hitClip = PlayerSounds.Hit, heavyHitClip = PlayerSounds.HeavyHit,
+                Health = health, AirControl = airControl, AudioPlayer = audioPlayer, Shake = shake,
+                HitClip = PlayerSounds.Hit, HeavyHitClip = PlayerSounds.HeavyHit,
             });
-            player.AddComponent(new DustPuffs { pool = dust, airControl = airControl });
+            player.AddComponent(new DustPuffs { Pool = dust, AirControl = airControl });
         }
 
         return new PlayerRig(player, health, pause);

@@ -53,7 +53,7 @@ public sealed class TrainingFeedbackTests
     {
         using var bed = new TrainingBed();
         var flash = Flash(bed);
-        var image = flash.image!;
+        var image = flash.Image!;
         Assert.Equal(0f, image.Color.A);
         bed.Teleport(new Vector3(-4f, 0f, 11f));
         bed.Input.SetAxis("Vertical", 1f);
