@@ -25,4 +25,7 @@ public sealed class ShapeRenderer : Component
 
     /// <summary>0 draws the shape fully, 1 hides it; between, the host dithers it away (screen-door).</summary>
     public float Fade { get; set; }
+
+    /// <summary>Light the shape gives off on its own, added after lighting (glowing floors, markers).</summary>
+    public float Glow { get; set; }
 }
