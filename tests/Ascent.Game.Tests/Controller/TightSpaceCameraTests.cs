@@ -96,4 +96,31 @@ public class TightSpaceCameraTests
         Assert.Equal(0f, bed.Position.X, 1);
         Assert.Equal(0f, bed.Position.Z, 1);
     }
+
+    [Fact]
+    public void Facing_a_wall_the_edge_over_the_character_stays_in_the_picture_while_the_look_input_swings_the_orbit()
+    {
+        // The wall's top edge is where hands would hold on: 30 cm over the capsule, straight in front of the face.
+        var edge = new Vector3(0f, 2.3f, 0.35f);
+        using var bed = new PlayerLevel(Vector3.Zero,
+            buildLevel: level => level.Box(new Vector3(0f, 1.15f, 0.85f), new Vector3(10f, 2.3f, 1f)));
+        var sight = new CameraSight(bed);
+        bed.Settle();
+
+        // Swing the orbit across the character's back, from one side to the other, while looking up and down.
+        (double Seconds, float X, float Y)[] swing = [(0.2, 1f, -1f), (0.4, -1f, 1f), (0.2, 1f, 0f), (0.3, 0f, -1f)];
+        var frame = 0;
+        foreach (var (seconds, x, y) in swing)
+        {
+            bed.Input.SetAxis("Mouse X", x);
+            bed.Input.SetAxis("Mouse Y", y);
+            for (var i = 0; i < TestWorld.FramesIn(seconds); i++, frame++)
+            {
+                bed.Tick();
+                sight.AssertClearView($"frame {frame}");
+                Assert.True(sight.ScreenPoint(edge) is { } s && MathF.Abs(s.X) <= 1f && MathF.Abs(s.Y) <= 1f,
+                    $"frame {frame}: the edge is out of the picture (at {sight.ScreenPoint(edge)}).");
+            }
+        }
+    }
 }
