@@ -112,9 +112,11 @@ public sealed class CameraFollowRig : Component
         var room = Distance;
         if (physics.SphereCast(pivot, radius, flatBack, out var hit, Distance, CollisionLayers))
             room = hit.Distance;
-        var headRoom = RiseHeight;
-        if (physics.SphereCast(pivot, radius, Vector3.UnitY, out hit, RiseHeight + Skin, CollisionLayers))
-            headRoom = MathF.Max(0f, hit.Distance - Skin);
+        // Above the lifted pivot and the whole arm, a ceiling is out of the camera's way.
+        var ceiling = float.PositiveInfinity;
+        if (physics.SphereCast(pivot, radius, Vector3.UnitY, out hit, RiseHeight + Distance + Skin, CollisionLayers))
+            ceiling = MathF.Max(0f, hit.Distance - Skin);
+        var headRoom = MathF.Min(RiseHeight, ceiling);
         var riseTarget = MathF.Max(MathUtil.InverseLerp(RiseStartRoom, FullRiseRoom, room), LeastRise);
         riseTarget = MathF.Min(riseTarget, RiseHeight > 0f ? headRoom / RiseHeight : 0f);
         Rise = _placed
@@ -124,6 +126,9 @@ public sealed class CameraFollowRig : Component
         // The pivot rises at most into the head room: from there the sweep to the camera starts in the clear.
         var lift = MathF.Min(Rise * RiseHeight, headRoom);
         var armPitch = MathF.Max(pitch, MathF.Min(pitch + Rise * RisePitch, MaxRisenPitch));
+        // Under a ceiling the arm tilts no steeper than fits its whole length below it: a camera looking down from
+        // further off, rather than one pressed to the ceiling over the head.
+        armPitch = MathF.Min(armPitch, MathF.Asin(MathUtil.Clamp01((ceiling - lift) / Distance)) * MathUtil.Rad2Deg);
         var back = -Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(armPitch, yaw, 0f));
         var from = pivot + Vector3.UnitY * lift;
         var reach = Distance;
@@ -143,26 +148,27 @@ public sealed class CameraFollowRig : Component
 
         _placed = true;
         var position = from + back * CurrentDistance;
-        Transform.SetPositionAndRotation(position, MathUtil.Euler(FramingPitch(position, pivot, flatBack, armPitch), yaw, 0f));
+        Transform.SetPositionAndRotation(position, MathUtil.Euler(FramingPitch(position, pivot, flatBack, pitch), yaw, 0f));
     }
 
     /// <summary>
-    /// Pitch that looks from the camera at the pivot, turned just enough to keep the body from its top to its feet in
-    /// the picture; a body too tall for it (a close, low camera) keeps its top. The camera lies in the orbit's upright
-    /// plane through the pivot, so the yaw stays the orbit's.
+    /// Pitch that looks from the camera at the pivot, or further down where the orbit asks for it (an arm held under a
+    /// ceiling), turned just enough to keep the body from its top to its feet in the picture; a body too tall for it
+    /// (a close, low camera) keeps its top. The camera lies in the orbit's upright plane through the pivot, so the
+    /// yaw stays the orbit's.
     /// </summary>
-    private float FramingPitch(Vector3 position, Vector3 pivot, Vector3 flatBack, float armPitch)
+    private float FramingPitch(Vector3 position, Vector3 pivot, Vector3 flatBack, float orbitPitch)
     {
         var toPivot = pivot - position;
         var ahead = -Vector3.Dot(toPivot, flatBack);
         var below = -toPivot.Y;
         // At the pivot itself there is nothing to look at: keep the orbit's own tilt.
         if (ahead * ahead + below * below < 1e-6f)
-            return armPitch;
+            return orbitPitch;
         var halfView = (_camera?.FieldOfView ?? DefaultFieldOfView) / 2f - FrameMargin;
-        var atPivot = MathF.Atan2(below, ahead) * MathUtil.Rad2Deg;
+        var wanted = MathF.Max(MathF.Atan2(below, ahead) * MathUtil.Rad2Deg, orbitPitch);
         var atTop = MathF.Atan2(below - BodyAbovePivot, ahead) * MathUtil.Rad2Deg;
         var atFeet = MathF.Atan2(below + BodyBelowPivot, ahead) * MathUtil.Rad2Deg;
-        return MathF.Min(MathF.Max(atPivot, atFeet - halfView), atTop + halfView);
+        return MathF.Min(MathF.Max(wanted, atFeet - halfView), atTop + halfView);
     }
 }

@@ -13,15 +13,16 @@ public class TightSpaceCameraTests
 {
     private const float WallHeight = 5f;
 
-    // The place, and the camera's near plane: a farther one needs a bigger sphere swept out to the camera.
-    public static TheoryData<string, float> Places => new()
+    // The place; the camera's near plane (a farther one needs a bigger sphere swept out to the camera); whether the
+    // place leaves the camera room to show the body whole all the time, rather than fading it.
+    public static TheoryData<string, float, bool> Places => new()
     {
-        { "corridor", 0.1f },
-        { "back to a wall", 0.1f },
-        { "facing a wall", 0.1f },
-        { "back in a corner", 0.1f },
-        { "low ceiling", 0.1f },
-        { "corridor", 0.3f },
+        { "corridor", 0.1f, false },
+        { "back to a wall", 0.1f, false },
+        { "facing a wall", 0.1f, false },
+        { "back in a corner", 0.1f, false },
+        { "low ceiling", 0.1f, true },
+        { "corridor", 0.3f, false },
     };
 
     private static void Build(string place, CharacterLevel level)
@@ -67,7 +68,7 @@ public class TightSpaceCameraTests
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void The_camera_keeps_a_clear_view_of_the_character_while_the_look_input_orbits(string place, float nearClip)
+    public void The_camera_keeps_a_clear_view_of_the_character_while_the_look_input_orbits(string place, float nearClip, bool roomy)
     {
         using var bed = new PlayerLevel(Vector3.Zero, buildLevel: level => Build(place, level));
         bed.Camera.NearClip = nearClip;
@@ -88,6 +89,8 @@ public class TightSpaceCameraTests
             {
                 bed.Tick();
                 sight.AssertClearView($"{place}, orbiting, frame {frame}");
+                Assert.True(!roomy || sight.PieceFade == 0f,
+                    $"{place}, orbiting, frame {frame}: the body fades ({sight.PieceFade:F2}), the camera {sight.DistanceToBody():F2} m from it.");
             }
         }
 
