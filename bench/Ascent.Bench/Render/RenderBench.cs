@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using Ascent.Desktop.Rendering;
+using Ascent.Desktop.Window;
+using Ascent.Engine.Diagnostics;
+using Ascent.Engine.Runtime;
+using Ascent.Game.Scenes;
+using Raylib_cs;
+
+namespace Ascent.Bench.Render;
+
+/// <summary>
+/// Generated levels of 26, 1,000 and 5,000 still boxes: headless frame cost and what each idle box adds to it, then,
+/// when there is a display (run under xvfb-run for the software renderer), frames per second, CPU time per frame and
+/// draw calls at 1280x720 with shadows on and no multisampling, as the game starts on a software renderer.
+/// </summary>
+public static class RenderBench
+{
+    private static readonly int[] BoxCounts = [26, 1000, 5000];
+    private const double FrameSeconds = 1.0 / 60.0;
+    private const int WarmupFrames = 90;
+    private const int MeasuredFrames = 300;
+
+    public static void Run(FigureReport report)
+    {
+        var directory = Path.Combine(Path.GetTempPath(), "ascent-render-bench");
+        var levels = new string[BoxCounts.Length];
+        for (var i = 0; i < BoxCounts.Length; i++)
+            levels[i] = GeneratedLevel.Write(directory, BoxCounts[i]);
+        Console.Error.WriteLine($"levels written to {directory}");
+
+        var headless = new double[BoxCounts.Length];
+        for (var i = 0; i < BoxCounts.Length; i++)
+        {
+            headless[i] = HeadlessFrame(levels[i]);
+            report.Add($"render-headless-frame-{BoxCounts[i]}", headless[i], "us/frame");
+        }
+
+        var extraBoxes = BoxCounts[^1] - BoxCounts[0];
+        report.Add("render-idle-per-static-box", Math.Max(0.0, (headless[^1] - headless[0]) * 1000.0 / extraBoxes), "ns/frame");
+
+        if (!DisplayCheck.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine($"window figures skipped: {reason}; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            return;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(1280, 720, "Ascent render bench");
+        try
+        {
+            Console.Error.WriteLine($"GL renderer: {GlInfo.Renderer()}");
+            for (var i = 0; i < BoxCounts.Length; i++)
+                Windowed(levels[i], BoxCounts[i], report);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static World Load(string level)
+    {
+        var world = new World(new WorldOptions { Log = new Log() });
+        GameScenes.Register(world.Scenes);
+        world.Scenes.Load(GameScenes.AddLevelFile(world.Scenes, level));
+        return world;
+    }
+
+    /// <summary>Median microseconds of a headless frame with the player standing still, over several warmed-up runs.</summary>
+    private static double HeadlessFrame(string level)
+    {
+        using var world = Load(level);
+        void Frame() => world.Tick(FrameSeconds);
+        return Measure.MedianMicroseconds(Frame, warmup: 600, samples: 41, callsPerSample: 100);
+    }
+
+    private static void Windowed(string level, int boxes, FigureReport report)
+    {
+        using var world = Load(level);
+        using var renderer = new SceneRenderer(new Log());
+        void Frame()
+        {
+            world.Tick(FrameSeconds);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.SkyBlue);
+            renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+        }
+
+        // llvmpipe compiles shader variants over the first frames.
+        for (var i = 0; i < WarmupFrames; i++)
+            Frame();
+        var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        var start = Stopwatch.GetTimestamp();
+        long draws = 0;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            Frame();
+            draws += renderer.DrawCalls;
+        }
+
+        var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;
+        report.Add($"render-window-fps-{boxes}", MeasuredFrames / seconds, "FPS");
+        report.Add($"render-window-frame-{boxes}", seconds * 1000.0 / MeasuredFrames, "ms/frame");
+        report.Add($"render-window-cpu-{boxes}", cpu / MeasuredFrames, "CPU-ms/frame");
+        report.Add($"render-draw-calls-{boxes}", draws / (double)MeasuredFrames, "draws/frame");
+        report.Add($"render-batched-shapes-{boxes}", renderer.BatchedShapes, "shapes");
+    }
+}
