@@ -56,7 +56,10 @@ public static class MsaaChoice
         try
         {
             var text = JsonFields.ReadFile(path).Trim();
-            return text.Length is > 0 and < 256 ? text : null;
+            if (text.Length is > 0 and < 256 && !text.Contains('\n'))
+                return text;
+            log.Warning($"{path} does not name a renderer; 4x MSAA stays off.");
+            return null;
         }
         catch (ContentFormatException e)
         {
