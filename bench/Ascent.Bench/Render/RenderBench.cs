@@ -51,7 +51,9 @@ public static class RenderBench
         {
             Console.Error.WriteLine($"GL renderer: {GlInfo.Renderer()}");
             for (var i = 0; i < BoxCounts.Length; i++)
-                Windowed(levels[i], BoxCounts[i], report);
+                Windowed(levels[i], $"{BoxCounts[i]}", shadows: true, report);
+            // What the shadow pass costs on the largest level.
+            Windowed(levels[^1], $"{BoxCounts[^1]}-no-shadows", shadows: false, report);
         }
         finally
         {
@@ -75,22 +77,26 @@ public static class RenderBench
         return Measure.MedianMicroseconds(Frame, warmup: 600, samples: 41, callsPerSample: 100);
     }
 
-    private static void Windowed(string level, int boxes, FigureReport report)
+    private static void Windowed(string level, string name, bool shadows, FigureReport report)
     {
         using var world = Load(level);
-        using var renderer = new SceneRenderer(new Log());
+        using var renderer = new SceneRenderer(new Log()) { ShadowsEnabled = shadows };
+        double submitSeconds = 0;
         void Frame()
         {
             world.Tick(FrameSeconds);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
+            var submit = Stopwatch.GetTimestamp();
             renderer.Draw(world, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            submitSeconds += Stopwatch.GetElapsedTime(submit).TotalSeconds;
             Raylib.EndDrawing();
         }
 
         // llvmpipe compiles shader variants over the first frames.
         for (var i = 0; i < WarmupFrames; i++)
             Frame();
+        submitSeconds = 0;
         var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         var start = Stopwatch.GetTimestamp();
         long draws = 0;
@@ -102,10 +108,12 @@ public static class RenderBench
 
         var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;
-        report.Add($"render-window-fps-{boxes}", MeasuredFrames / seconds, "FPS");
-        report.Add($"render-window-frame-{boxes}", seconds * 1000.0 / MeasuredFrames, "ms/frame");
-        report.Add($"render-window-cpu-{boxes}", cpu / MeasuredFrames, "CPU-ms/frame");
-        report.Add($"render-draw-calls-{boxes}", draws / (double)MeasuredFrames, "draws/frame");
-        report.Add($"render-batched-shapes-{boxes}", renderer.BatchedShapes, "shapes");
+        report.Add($"render-window-fps-{name}", MeasuredFrames / seconds, "FPS");
+        report.Add($"render-window-frame-{name}", seconds * 1000.0 / MeasuredFrames, "ms/frame");
+        report.Add($"render-window-cpu-{name}", cpu / MeasuredFrames, "CPU-ms/frame");
+        // The renderer's own calls on the main thread; the software rasteriser shades vertices here too.
+        report.Add($"render-window-submit-{name}", submitSeconds * 1000.0 / MeasuredFrames, "ms/frame");
+        report.Add($"render-draw-calls-{name}", draws / (double)MeasuredFrames, "draws/frame");
+        report.Add($"render-batched-shapes-{name}", renderer.BatchedShapes, "shapes");
     }
 }

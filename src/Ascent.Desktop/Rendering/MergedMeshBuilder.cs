@@ -23,9 +23,17 @@ internal sealed class MergedMeshBuilder
 
     /// <summary>Adds one shape; uploads what was collected first into <paramref name="done"/> when the shape would not fit.</summary>
     public void Append(MeshData template, in Matrix4x4 model, in Matrix4x4 normalMatrix, Color color, bool unlit, bool castsShadow,
-        List<PreparedShape> done)
+        List<PreparedShape> done) =>
+        Append(template.PositionSpan, template.NormalSpan, template.IndexSpan, model, normalMatrix, color, unlit, castsShadow, done);
+
+    /// <summary>Adds one shape's welded corners, for a depth-only mesh (normals up, white).</summary>
+    public void Append(WeldedMesh template, in Matrix4x4 model, List<PreparedShape> done) =>
+        Append(template.Positions, [], template.Indices, model, Matrix4x4.Identity, Color.White, false, true, done);
+
+    private void Append(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<ushort> indices,
+        in Matrix4x4 model, in Matrix4x4 normalMatrix, Color color, bool unlit, bool castsShadow, List<PreparedShape> done)
     {
-        if (_positions.Count + template.VertexCount > MaxVertices)
+        if (_positions.Count + positions.Length > MaxVertices)
             Flush(unlit, castsShadow, done);
         if (_positions.Count == 0)
         {
@@ -35,22 +43,26 @@ internal sealed class MergedMeshBuilder
 
         var first = _positions.Count;
         var packed = GpuMesh.PackColor(color);
-        var positions = template.PositionSpan;
-        var normals = template.NormalSpan;
         for (var i = 0; i < positions.Length; i++)
         {
             var position = Vector3.Transform(positions[i], model);
             _positions.Add(position);
             _min = Vector3.Min(_min, position);
             _max = Vector3.Max(_max, position);
+            _colors.Add(packed);
+            if (normals.IsEmpty)
+            {
+                _normals.Add(Vector3.UnitY);
+                continue;
+            }
+
             // The merged mesh is drawn with identity matrices, so normals are turned (and skews undone) here.
             var normal = Vector3.TransformNormal(normals[i], normalMatrix);
             var length = normal.Length();
             _normals.Add(length > 1e-12f ? normal / length : Vector3.UnitY);
-            _colors.Add(packed);
         }
 
-        foreach (var index in template.IndexSpan)
+        foreach (var index in indices)
             _indices.Add((ushort)(first + index));
     }
 

@@ -35,6 +35,12 @@ internal sealed class MeshCache : IDisposable
     /// <summary>The same mesh's vertices on the CPU.</summary>
     public MeshData Template(MeshShape shape, float diameter, float height) => Find(shape, diameter, height).Data;
 
+    /// <summary>
+    /// The same mesh with corners shared between faces (a box has 8, not 24), for the depth-only shadow pass, where
+    /// normals do not matter and the software rasteriser shades each distinct vertex once.
+    /// </summary>
+    public WeldedMesh CasterTemplate(MeshShape shape, float diameter, float height) => Find(shape, diameter, height).Welded;
+
     public void Dispose()
     {
         _box.Dispose();
@@ -71,6 +77,8 @@ internal sealed class MeshCache : IDisposable
 
     private sealed class Entry : IDisposable
     {
+        private WeldedMesh? _welded;
+
         public Entry(MeshData data)
         {
             Data = data;
@@ -81,6 +89,8 @@ internal sealed class MeshCache : IDisposable
         }
 
         public MeshData Data { get; }
+
+        public WeldedMesh Welded => _welded ??= WeldedMesh.From(Data);
 
         public Mesh Mesh { get; }
 

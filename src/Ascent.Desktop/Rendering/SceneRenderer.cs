@@ -21,6 +21,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticBatches _batches;
     private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private PreparedShape[] _prepared = new PreparedShape[256];
+    private readonly List<PreparedShape> _chunkCasters = [];
     private readonly DrawOrder _opaque = new();
     private readonly DrawOrder _transparent = new();
     private int _preparedCount;
@@ -151,10 +152,13 @@ public sealed class SceneRenderer : IDisposable
     {
         _batches.Update(world);
         _preparedCount = 0;
+        _chunkCasters.Clear();
         foreach (var chunk in _batches.Chunks)
         {
             foreach (var draw in chunk.Draws)
                 Prepare(draw);
+            foreach (var caster in chunk.Casters)
+                _chunkCasters.Add(caster);
         }
 
         var shapes = _batches.Dynamic;
@@ -217,13 +221,16 @@ public sealed class SceneRenderer : IDisposable
     {
         var lightFrustum = Frustum.FromViewProjection(shadows.LightViewProjection);
         for (var i = 0; i < _preparedCount; i++)
-        {
-            ref readonly var shape = ref _prepared[i];
-            if (shape.CastsShadow && shape.Color.W >= 0.5f && lightFrustum.Intersects(shape.Centre, shape.Radius))
-            {
-                shadows.DrawCaster(shape.Model, shape.Mesh);
-                DrawCalls++;
-            }
-        }
+            DrawCaster(shadows, lightFrustum, _prepared[i]);
+        foreach (var caster in _chunkCasters)
+            DrawCaster(shadows, lightFrustum, caster);
+    }
+
+    private void DrawCaster(ShadowMap shadows, in Frustum lightFrustum, in PreparedShape shape)
+    {
+        if (!shape.CastsShadow || shape.Color.W < 0.5f || !lightFrustum.Intersects(shape.Centre, shape.Radius))
+            return;
+        shadows.DrawCaster(shape.Model, shape.Mesh);
+        DrawCalls++;
     }
 }

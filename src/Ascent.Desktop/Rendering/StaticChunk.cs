@@ -12,8 +12,11 @@ internal sealed class StaticChunk(bool unlit, bool castsShadow)
 
     public bool CastsShadow { get; } = castsShadow;
 
-    /// <summary>The merged meshes as draws; valid while <see cref="Dirty"/> is false.</summary>
+    /// <summary>The merged meshes as main-pass draws; valid while <see cref="Dirty"/> is false.</summary>
     public List<PreparedShape> Draws { get; } = [];
+
+    /// <summary>The same shapes as depth-only meshes with shared corners, for the shadow pass; empty if they cast none.</summary>
+    public List<PreparedShape> Casters { get; } = [];
 
     public bool Dirty { get; private set; }
 
@@ -38,19 +41,37 @@ internal sealed class StaticChunk(bool unlit, bool castsShadow)
 
     public void Rebuild(MeshCache meshes, MergedMeshBuilder builder)
     {
-        MergedMeshBuilder.Unload(Draws);
+        Unload();
         foreach (var member in _members)
         {
             var placement = member.Placement;
+            // The main-pass meshes are not casters: the welded ones are drawn into the shadow map instead.
             builder.Append(meshes.Template(member.Shape.Shape, placement.Diameter, placement.Height), placement.Model,
-                placement.NormalMatrix, member.Color, Unlit, CastsShadow, Draws);
+                placement.NormalMatrix, member.Color, Unlit, false, Draws);
         }
 
-        builder.Flush(Unlit, CastsShadow, Draws);
+        builder.Flush(Unlit, false, Draws);
+        if (!CastsShadow)
+        {
+            Dirty = false;
+            return;
+        }
+
+        foreach (var member in _members)
+        {
+            var placement = member.Placement;
+            builder.Append(meshes.CasterTemplate(member.Shape.Shape, placement.Diameter, placement.Height), placement.Model, Casters);
+        }
+
+        builder.Flush(false, true, Casters);
         Dirty = false;
     }
 
-    public void Unload() => MergedMeshBuilder.Unload(Draws);
+    public void Unload()
+    {
+        MergedMeshBuilder.Unload(Draws);
+        MergedMeshBuilder.Unload(Casters);
+    }
 }
 
 /// <summary>A shape merged into a chunk, as it was when merged; it leaves as soon as it moves or changes.</summary>
