@@ -100,6 +100,7 @@ public static class RenderBench
         var cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         var start = Stopwatch.GetTimestamp();
         long draws = 0;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             Frame();
@@ -107,6 +108,7 @@ public static class RenderBench
         }
 
         var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;
         report.Add($"render-window-fps-{name}", MeasuredFrames / seconds, "FPS");
         report.Add($"render-window-frame-{name}", seconds * 1000.0 / MeasuredFrames, "ms/frame");
@@ -115,5 +117,6 @@ public static class RenderBench
         report.Add($"render-window-submit-{name}", submitSeconds * 1000.0 / MeasuredFrames, "ms/frame");
         report.Add($"render-draw-calls-{name}", draws / (double)MeasuredFrames, "draws/frame");
         report.Add($"render-batched-shapes-{name}", renderer.BatchedShapes, "shapes");
+        report.Add($"render-window-alloc-{name}", bytes / (double)MeasuredFrames, "B/frame");
     }
 }

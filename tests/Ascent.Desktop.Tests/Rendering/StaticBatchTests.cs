@@ -60,6 +60,22 @@ public sealed class StaticBatchTests : IDisposable
     }
 
     [WindowFact]
+    public void Steady_frames_allocate_nothing_while_a_box_moves_among_still_ones()
+    {
+        for (var i = 0; i < 50; i++)
+            Shape(new Vector3(-5f + i * 0.2f, 0.2f, 6f), new Vector3(0.15f), Red);
+        var mover = Shape(new Vector3(0f, 1f, 4f), new Vector3(0.5f), Blue);
+        Open();
+        for (var i = 0; i < 5; i++)
+            Frame(mover, i);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 5; i < 25; i++)
+            Frame(mover, i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [WindowFact]
     public void A_still_box_that_starts_moving_is_drawn_where_it_is()
     {
         var box = Shape(new Vector3(2.5f, 0.75f, 4f), new Vector3(1.5f), Red);
@@ -148,6 +164,14 @@ public sealed class StaticBatchTests : IDisposable
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(Width, Height, "batch test");
         _renderer = new SceneRenderer(new Log(new MemoryLogSink()));
+    }
+
+    private void Frame(ShapeRenderer mover, int frame)
+    {
+        mover.Transform.Position = new Vector3(frame * 0.05f, 1f, 4f);
+        Raylib.BeginDrawing();
+        _renderer!.Draw(_world, Width, Height);
+        Raylib.EndDrawing();
     }
 
     /// <summary>One frame drawn and read back (RGBA bytes).</summary>
