@@ -19,6 +19,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SkyDome _sky;
     private readonly ShadowMap? _shadows;
     private readonly StaticBatches _batches;
+    private readonly ParticleBillboards _particles = new();
     private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private PreparedShape[] _prepared = new PreparedShape[256];
     private readonly List<PreparedShape> _chunkCasters = [];
@@ -107,6 +108,7 @@ public sealed class SceneRenderer : IDisposable
 
         shadows?.Unbind();
         Rlgl.SetCullFace(MeshDraw.CullBackFaces);
+        _particles.Draw(world, view);
 
         WorldOverlay?.Invoke();
         Raylib.EndMode3D();
@@ -116,6 +118,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _shadows?.Dispose();
         _batches.Dispose();
+        _particles.Dispose();
         _sky.Dispose();
         _lit.Dispose();
         _meshes.Dispose();
