@@ -62,7 +62,7 @@ public sealed class LinearScan
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float distance, out RaycastHit hit)
     {
         var found = CapsuleCastAll(origin, origin, radius, direction, distance, _nearest) > 0;
-        hit = _nearest[0];
+        hit = found ? _nearest[0] : default;
         return found;
     }
 
