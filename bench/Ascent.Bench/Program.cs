@@ -9,6 +9,7 @@ var groups = new Dictionary<string, Action<FigureReport>>(StringComparer.Ordinal
     ["animation"] = Ascent.Bench.Animation.AnimatorBench.Run,
     ["frame"] = Ascent.Bench.Frame.SceneFrameBench.Run,
     ["training"] = Ascent.Bench.Frame.TrainingRouteBench.Run,
+    ["content"] = Ascent.Bench.Content.LevelReadBench.Run,
     ["startup"] = Ascent.Bench.Startup.StartupBench.Run,
 };
 

@@ -13,6 +13,9 @@ public sealed class DamageObject : LevelObject
 {
     private const float SeeThrough = 0.35f;
 
+    /// <summary>Most points one touch may take.</summary>
+    public const int MaxDamage = 1_000_000;
+
     public Vector3 Position { get; private init; }
 
     public Vector3 Size { get; private init; }
@@ -27,15 +30,14 @@ public sealed class DamageObject : LevelObject
 
     internal static DamageObject Read(LevelFields f)
     {
-        var damage = new DamageObject
+        return new DamageObject
         {
             Position = f.Vector("position"),
             Size = f.Size("size"),
-            Damage = f.OptionalInteger("damage"),
+            Damage = f.OptionalInteger("damage", 0, MaxDamage),
             IgnoreTag = f.AnyText("ignoreTag", ""),
             Color = f.Has("color") ? f.Color("color", default) : null,
         };
-        return damage.Damage is null or >= 0 ? damage : throw f.Error("damage", "must not be negative");
     }
 
     public override GameObject Build(LevelBuilder level)
