@@ -26,7 +26,6 @@ public sealed class WindowHost : IDisposable
     private SceneRenderer? _renderer;
     private StatsOverlay? _stats;
     private DesktopInputSource? _input;
-    private IDisposable? _windowBound;
     private IDisposable? _prepared;
     private IDisposable? _ownedUi;
     private bool _focused = true;
@@ -49,9 +48,6 @@ public sealed class WindowHost : IDisposable
     /// A layer made here that is <see cref="IDisposable"/> is disposed before the window closes.
     /// </summary>
     public Func<IUiLayer>? UiFactory { get; set; }
-
-    /// <summary>Called once the window is open (sound devices and other window-bound services); what it returns is disposed when the window closes.</summary>
-    public Func<IDisposable?>? WindowOpened { get; set; }
 
     /// <summary>
     /// Runs on a worker thread while the window opens and the renderer compiles its shaders, so the scene is built
@@ -155,7 +151,6 @@ public sealed class WindowHost : IDisposable
             _ownedUi = Ui as IDisposable;
         }
 
-        _windowBound = WindowOpened?.Invoke();
         _world.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready.");
         return true;
     }
@@ -266,8 +261,6 @@ public sealed class WindowHost : IDisposable
             Ui = null;
         }
 
-        _windowBound?.Dispose();
-        _windowBound = null;
         _prepared?.Dispose();
         _prepared = null;
         _stats?.Dispose();
