@@ -158,7 +158,6 @@ public sealed class WindowHost : IDisposable
     private void Loop()
     {
         var captured = false;
-        var firstFrame = 0L;
         while (!Raylib.WindowShouldClose())
         {
             if ((_options.Frames is { } limit && FrameCount >= limit) || _world.App.QuitRequested)
@@ -169,8 +168,6 @@ public sealed class WindowHost : IDisposable
 
             var frameSeconds = (double)Raylib.GetFrameTime();
             var start = RealClock.Timestamp();
-            if (FrameCount == 0)
-                firstFrame = start;
             _world.Tick(_options.FixedDelta ?? frameSeconds);
             var ticked = RealClock.Timestamp();
             ToggleOverlays();
@@ -190,7 +187,7 @@ public sealed class WindowHost : IDisposable
 
             if (FrameCount == 0 && Startup is not null)
             {
-                Startup.Record("first frame", firstFrame);
+                Startup.Record("first frame", start);
                 Startup.FirstFrameShown(_world.Log);
             }
             _options.AfterFrame?.Invoke(FrameCount);
