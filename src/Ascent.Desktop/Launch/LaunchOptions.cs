@@ -15,6 +15,7 @@ public sealed record LaunchOptions
     public string? InputFile { get; init; }
     public string? TraceFile { get; init; }
     public string? ScreenshotFile { get; init; }
+    public string? AudioOutFile { get; init; }
     public string? DataDirectory { get; init; }
     public int Seed { get; init; }
     public string? RemoteConfigUrl { get; init; }
@@ -31,6 +32,7 @@ public sealed record LaunchOptions
           --input FILE        scripted input: one '<seconds> <control> <value>' event a line
           --trace FILE        write one JSON line a frame (position, ability, state, ...)
           --screenshot FILE   save a PNG of the last frame (window only)
+          --audio-out FILE    write the run's mixed sound as a 16-bit PCM WAV file, in step with the game clock (headless too)
           --data-dir DIR      where preferences, caches and the log live (also ASCENT_DATA_DIR)
           --seed N            seed of the game's random numbers (default 0)
           --remote-config URL address of the remote configuration document (overrides the settings file)
@@ -39,7 +41,7 @@ public sealed record LaunchOptions
         """;
 
     private static readonly HashSet<string> ValueOptions =
-        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--data-dir", "--remote-config", "--app-version"];
+        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--app-version"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -119,6 +121,9 @@ public sealed record LaunchOptions
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotFile = RequirePath(arg, value, ref error) };
+                    break;
+                case "--audio-out":
+                    options = options with { AudioOutFile = RequirePath(arg, value, ref error) };
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = RequirePath(arg, value, ref error) };

@@ -82,7 +82,20 @@ public static class Launcher
             return Refuse(errors, $"cannot write the trace file {options.TraceFile}: {e.Message}");
         }
 
+        WavFileWriter? audioOut = null;
+        try
+        {
+            if (options.AudioOutFile is not null)
+                audioOut = WavFileWriter.Create(options.AudioOutFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            trace?.Dispose();
+            return Refuse(errors, $"cannot write the audio file {options.AudioOutFile}: {e.Message}");
+        }
+
         using (trace)
+        using (audioOut)
         {
             // From here on every way out saves: a fault in the loop, SIGTERM and SIGINT included.
             using var exit = new GameExit(world);
@@ -94,6 +107,7 @@ public static class Launcher
             {
                 return exit.Run(() =>
                 {
+                    RecordSound(world, audioOut);
                     world.Scenes.Load(scene);
                     HeadlessRunner.Run(world, options.Frames ?? LaunchOptions.DefaultHeadlessFrames,
                         options.FixedDelta ?? 1.0 / 60.0, trace, () => world.App.QuitRequested);
@@ -119,6 +133,7 @@ public static class Launcher
                 Preparing = () =>
                 {
                     var sound = startup.Time("sound", () => InstallSound(world, log));
+                    RecordSound(world, audioOut);
                     startup.Time("scene", () => world.Scenes.Load(scene));
                     return sound;
                 },
@@ -135,6 +150,13 @@ public static class Launcher
         var device = RaylibAudioBackend.TryOpen(log);
         world.Audio.Backend = device ?? (IAudioBackend)new SilentAudioBackend(log, () => world.Time.RealTimeDouble, announce: false);
         return device;
+    }
+
+    /// <summary>Mixes everything the world plays into the file as well, in step with the frame clock.</summary>
+    private static void RecordSound(World world, WavFileWriter? file)
+    {
+        if (file is not null)
+            world.Audio.Backend = new RecordingAudioBackend(world.Audio.Backend, () => world.Time.RealTimeDouble, file.SampleRate, file.Write);
     }
 
     private static int Refuse(TextWriter errors, string message, bool showUsage = false)
