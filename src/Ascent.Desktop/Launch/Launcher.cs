@@ -25,6 +25,8 @@ public static class Launcher
 
     public static int Run(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? errors = null)
     {
+        var launched = RealClock.Timestamp();
+        var startup = new StartupTimeline(launched);
 #pragma warning disable RS0030 // The command line answers on the console.
         output ??= Console.Out;
         errors ??= Console.Error;
@@ -113,6 +115,7 @@ public static class Launcher
                 });
             }
 
+            startup.Record("setup", launched);
             using var window = new WindowHost(world, new WindowOptions
             {
                 Frames = options.Frames,
@@ -121,18 +124,22 @@ public static class Launcher
                 AfterFrame = trace is null ? null : frame => trace.WriteFrame(world, frame),
                 // A scripted run must not be steered by whoever touches the mouse.
                 DesktopInput = script is null,
+                Msaa = MsaaChoice.Decide(options.Msaa, dataDirectory, log),
             })
             {
                 UiFactory = () => new UiRenderer(world),
                 OverlayExtra = () => CharacterStatusText.Describe(world),
-                // The scene loads once sound is in place, so nothing it plays on creation lands on the silent stand-in.
-                WindowOpened = () =>
+                // Built while the window opens. The scene loads once sound is in place, so nothing it plays on creation
+                // lands on the silent stand-in.
+                Preparing = () =>
                 {
-                    var sound = InstallSound(world, log);
+                    var sound = startup.Time("sound", () => InstallSound(world, log));
                     RecordSound(world, audioOut);
-                    world.Scenes.Load(scene);
+                    startup.Time("scene", () => world.Scenes.Load(scene));
                     return sound;
                 },
+                Startup = startup,
+                RendererKnown = glRenderer => MsaaChoice.Remember(dataDirectory, glRenderer, log),
             };
             world.App.UrlOpener = SystemUrlOpener.Open;
             return exit.Run(window.Run);
