@@ -1,6 +1,6 @@
 namespace Ascent.Desktop.Tests;
 
-/// <summary>A table of cases that open a real window: skipped where there is no display, like <see cref="WindowFactAttribute"/>.</summary>
+/// <summary>A table of cases that open a real window: skipped where there is no display, as <see cref="WindowFactAttribute"/>.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()

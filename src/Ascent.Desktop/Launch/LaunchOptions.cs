@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ascent.Desktop.Window;
 
 namespace Ascent.Desktop.Launch;
 
@@ -15,10 +16,12 @@ public sealed record LaunchOptions
     public string? InputFile { get; init; }
     public string? TraceFile { get; init; }
     public string? ScreenshotFile { get; init; }
+    public string? AudioOutFile { get; init; }
     public string? DataDirectory { get; init; }
     public int Seed { get; init; }
     public string? RemoteConfigUrl { get; init; }
     public string? AppVersion { get; init; }
+    public MsaaMode Msaa { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -31,15 +34,17 @@ public sealed record LaunchOptions
           --input FILE        scripted input: one '<seconds> <control> <value>' event a line
           --trace FILE        write one JSON line a frame (position, ability, state, ...)
           --screenshot FILE   save a PNG of the last frame (window only)
+          --audio-out FILE    write the run's mixed sound as a 16-bit PCM WAV file, in step with the game clock (headless too)
           --data-dir DIR      where preferences, caches and the log live (also ASCENT_DATA_DIR)
           --seed N            seed of the game's random numbers (default 0)
           --remote-config URL address of the remote configuration document (overrides the settings file)
           --app-version V     version the app reports to remote configuration (overrides the settings file)
+          --msaa auto|on|off  4x multisampling; auto (the default) is on for a GPU and off for a software renderer
           --help              show this text
         """;
 
     private static readonly HashSet<string> ValueOptions =
-        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--data-dir", "--remote-config", "--app-version"];
+        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--app-version", "--msaa"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -120,6 +125,9 @@ public sealed record LaunchOptions
                 case "--screenshot":
                     options = options with { ScreenshotFile = RequirePath(arg, value, ref error) };
                     break;
+                case "--audio-out":
+                    options = options with { AudioOutFile = RequirePath(arg, value, ref error) };
+                    break;
                 case "--data-dir":
                     options = options with { DataDirectory = RequirePath(arg, value, ref error) };
                     break;
@@ -129,6 +137,11 @@ public sealed record LaunchOptions
                     break;
                 case "--app-version":
                     options = options with { AppVersion = value };
+                    break;
+                case "--msaa":
+                    if (!Enum.TryParse<MsaaMode>(value, ignoreCase: true, out var msaa) || !Enum.IsDefined(msaa) || char.IsDigit(value[0]))
+                        return Fail($"--msaa needs auto, on or off, got '{value}'", out error);
+                    options = options with { Msaa = msaa };
                     break;
             }
 

@@ -25,6 +25,8 @@ public static class Launcher
 
     public static int Run(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? errors = null)
     {
+        var launched = RealClock.Timestamp();
+        var startup = new StartupTimeline(launched);
 #pragma warning disable RS0030 // The command line answers on the console.
         output ??= Console.Out;
         errors ??= Console.Error;
@@ -80,7 +82,20 @@ public static class Launcher
             return Refuse(errors, $"cannot write the trace file {options.TraceFile}: {e.Message}");
         }
 
+        WavFileWriter? audioOut = null;
+        try
+        {
+            if (options.AudioOutFile is not null)
+                audioOut = WavFileWriter.Create(options.AudioOutFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            trace?.Dispose();
+            return Refuse(errors, $"cannot write the audio file {options.AudioOutFile}: {e.Message}");
+        }
+
         using (trace)
+        using (audioOut)
         {
             // From here on every way out saves: a fault in the loop, SIGTERM and SIGINT included.
             using var exit = new GameExit(world);
@@ -92,6 +107,7 @@ public static class Launcher
             {
                 return exit.Run(() =>
                 {
+                    RecordSound(world, audioOut);
                     world.Scenes.Load(scene);
                     HeadlessRunner.Run(world, options.Frames ?? LaunchOptions.DefaultHeadlessFrames,
                         options.FixedDelta ?? 1.0 / 60.0, trace, () => world.App.QuitRequested);
@@ -99,6 +115,7 @@ public static class Launcher
                 });
             }
 
+            startup.Record("setup", launched);
             using var window = new WindowHost(world, new WindowOptions
             {
                 Frames = options.Frames,
@@ -107,17 +124,22 @@ public static class Launcher
                 AfterFrame = trace is null ? null : frame => trace.WriteFrame(world, frame),
                 // A scripted run must not be steered by whoever touches the mouse.
                 DesktopInput = script is null,
+                Msaa = MsaaChoice.Decide(options.Msaa, dataDirectory, log),
             })
             {
                 UiFactory = () => new UiRenderer(world),
                 OverlayExtra = () => CharacterStatusText.Describe(world),
-                // The scene loads once sound is in place, so nothing it plays on creation lands on the silent stand-in.
-                WindowOpened = () =>
+                // Built while the window opens. The scene loads once sound is in place, so nothing it plays on creation
+                // lands on the silent stand-in.
+                Preparing = () =>
                 {
-                    var sound = InstallSound(world, log);
-                    world.Scenes.Load(scene);
+                    var sound = startup.Time("sound", () => InstallSound(world, log));
+                    RecordSound(world, audioOut);
+                    startup.Time("scene", () => world.Scenes.Load(scene));
                     return sound;
                 },
+                Startup = startup,
+                RendererKnown = glRenderer => MsaaChoice.Remember(dataDirectory, glRenderer, log),
             };
             world.App.UrlOpener = SystemUrlOpener.Open;
             return exit.Run(window.Run);
@@ -130,6 +152,13 @@ public static class Launcher
         var device = RaylibAudioBackend.TryOpen(log);
         world.Audio.Backend = device ?? (IAudioBackend)new SilentAudioBackend(log, () => world.Time.RealTimeDouble, announce: false);
         return device;
+    }
+
+    /// <summary>Mixes everything the world plays into the file as well, in step with the frame clock.</summary>
+    private static void RecordSound(World world, WavFileWriter? file)
+    {
+        if (file is not null)
+            world.Audio.Backend = new RecordingAudioBackend(world.Audio.Backend, () => world.Time.RealTimeDouble, file.SampleRate, file.Write);
     }
 
     private static int Refuse(TextWriter errors, string message, bool showUsage = false)

@@ -29,7 +29,10 @@ internal sealed unsafe class SkyDome : IDisposable
         _program = new ShaderProgram("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, log);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _program.Shader;
-        _dome = MeshCache.Upload(ShapeMeshes.Sphere(Rings, Slices));
+        var dome = ShapeMeshes.Sphere(Rings, Slices);
+        var white = new uint[dome.VertexCount];
+        Array.Fill(white, uint.MaxValue);
+        _dome = GpuMesh.Upload(dome.PositionSpan, dome.NormalSpan, white, dome.IndexSpan);
         _top = _program.Location("skyTop");
         _horizon = _program.Location("skyHorizon");
         _fog = _program.Location("fogColor");

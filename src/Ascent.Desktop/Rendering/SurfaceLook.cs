@@ -12,6 +12,9 @@ internal readonly record struct SurfaceLook(Vector4 Tint, bool Unlit, float Fade
     /// <summary>A plain lit surface in its vertex colours, with the grid: what merged level geometry uses.</summary>
     public static SurfaceLook Default { get; } = new(Vector4.One, false, 0f, 0f, true, false, Vector3.Zero);
 
+    /// <summary>Merged static geometry in its vertex colours: boxes and planes of the level, or unlit markers.</summary>
+    public static SurfaceLook Merged(bool unlit) => unlit ? Default with { Unlit = true, Grid = false } : Default;
+
     /// <summary>A shape's look; <paramref name="extent"/> is its size in metres after its transform's scale.</summary>
     public static SurfaceLook Of(ShapeRenderer shape, Vector3 extent)
     {
