@@ -91,6 +91,17 @@ public sealed class SurfaceLookTests : IDisposable
         Assert.InRange(Brightest(image, new Vector3(1.6f, 0.6f, -0.6f)), plainFace - 15, plainFace + 15);
     }
 
+    [WindowFact]
+    public void A_wall_darkens_where_it_meets_the_ground()
+    {
+        Box("wall", new Vector3(0.1f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.6f, 0.6f, 0.6f));
+        var image = Shoot();
+
+        var foot = Brightest(image, new Vector3(0.1f, 0.06f, -0.6f));
+        var middle = Brightest(image, new Vector3(0.1f, 0.9f, -0.6f));
+        Assert.True(foot < middle - 20, $"foot {foot} against middle {middle}");
+    }
+
     public void Dispose()
     {
         _world.Dispose();
