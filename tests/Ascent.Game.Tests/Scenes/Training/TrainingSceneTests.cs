@@ -198,6 +198,38 @@ public class TrainingSceneTests
         Assert.True(card.ActiveSelf, "the hint went away on the lift");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(3840, 2160)]
+    public void Every_hint_card_is_sized_to_its_text_centred_at_the_top_and_wraps_only_between_words(int width, int height)
+    {
+        using var bed = new TrainingBed();
+        var cards = bed.World.Objects.Where(o => o.Name.EndsWith(" hint Card", StringComparison.Ordinal)).ToList();
+        Assert.Equal(8, cards.Count);
+        foreach (var card in cards)
+            card.SetActive(true);
+        bed.World.Ui.UpdateLayout(width, height);
+
+        foreach (var card in cards)
+        {
+            var rect = card.GetComponent<Ascent.Engine.UI.UiRect>()!;
+            var text = card.GetComponentInChildren<Ascent.Engine.UI.Text>()!;
+            var scale = rect.ScaleFactor;
+            var layout = new Ascent.Engine.UI.TextLayout();
+            layout.Layout(text.Value, text.FontSize * scale, text.Bold, text.Rect.ScreenRect.Width, bed.World.Ui.TextMeasurer);
+            var lines = new List<string>();
+            foreach (var line in layout.Lines)
+                lines.Add(string.Concat(layout.Codepoints.Slice(line.Start, line.Length).ToArray().Select(char.ConvertFromUtf32)));
+
+            Assert.Equal(width / 2f, rect.ScreenRect.Center.X, 0.01f);
+            Assert.Equal(layout.Width + HudStyle.CardPadding.X * 2f * scale, rect.ScreenRect.Width, 0.01f);
+            Assert.InRange(lines.Count, 1, 2);
+            Assert.Equal(text.Value.Split(' ', StringSplitOptions.RemoveEmptyEntries), string.Join(' ', lines).Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            for (var i = 1; i < lines.Count; i++)
+                Assert.False(char.IsDigit(lines[i - 1][^1]), $"'{lines[i - 1]}' / '{lines[i]}'");
+        }
+    }
+
     [Fact]
     public void Running_through_the_hot_floor_costs_twenty_points_and_the_bar_shows_it()
     {
