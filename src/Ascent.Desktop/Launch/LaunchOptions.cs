@@ -7,6 +7,11 @@ public sealed record LaunchOptions
 {
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>The window sizes <c>--window-size</c> accepts: from the window's minimum size up to 8K.</summary>
+    public static readonly (int Width, int Height) MinWindow = (320, 180);
+
+    public static readonly (int Width, int Height) MaxWindow = (7680, 4320);
+
     public string? Scene { get; init; }
     public string? LevelFile { get; init; }
     public bool Headless { get; init; }
@@ -19,6 +24,7 @@ public sealed record LaunchOptions
     public int Seed { get; init; }
     public string? RemoteConfigUrl { get; init; }
     public string? AppVersion { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -35,11 +41,12 @@ public sealed record LaunchOptions
           --seed N            seed of the game's random numbers (default 0)
           --remote-config URL address of the remote configuration document (overrides the settings file)
           --app-version V     version the app reports to remote configuration (overrides the settings file)
+          --window-size WxH   open the window this many pixels wide and high (default 1280x720)
           --help              show this text
         """;
 
     private static readonly HashSet<string> ValueOptions =
-        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--data-dir", "--remote-config", "--app-version"];
+        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--data-dir", "--remote-config", "--app-version", "--window-size"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -130,6 +137,11 @@ public sealed record LaunchOptions
                 case "--app-version":
                     options = options with { AppVersion = value };
                     break;
+                case "--window-size":
+                    if (!TryWindowSize(value, out var size))
+                        return Fail($"--window-size needs WIDTHxHEIGHT in pixels, from {MinWindow.Width}x{MinWindow.Height} to {MaxWindow.Width}x{MaxWindow.Height}, got '{value}'", out error);
+                    options = options with { WindowSize = size };
+                    break;
             }
 
             if (error is not null)
@@ -148,6 +160,19 @@ public sealed record LaunchOptions
         if (string.IsNullOrWhiteSpace(value))
             error = $"{option} needs a file or directory path";
         return value;
+    }
+
+    private static bool TryWindowSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        var x = value.IndexOf('x', StringComparison.Ordinal);
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width < MinWindow.Width || height < MinWindow.Height || width > MaxWindow.Width || height > MaxWindow.Height)
+            return false;
+        size = (width, height);
+        return true;
     }
 
     private static bool TryNonNegative(string option, string value, out int result, out string? error)

@@ -99,7 +99,7 @@ public static class Launcher
                 });
             }
 
-            using var window = new WindowHost(world, new WindowOptions
+            var windowOptions = new WindowOptions
             {
                 Frames = options.Frames,
                 FixedDelta = options.FixedDelta,
@@ -107,7 +107,10 @@ public static class Launcher
                 AfterFrame = trace is null ? null : frame => trace.WriteFrame(world, frame),
                 // A scripted run must not be steered by whoever touches the mouse.
                 DesktopInput = script is null,
-            })
+            };
+            if (options.WindowSize is { } size)
+                windowOptions = windowOptions with { Width = size.Width, Height = size.Height };
+            using var window = new WindowHost(world, windowOptions)
             {
                 UiFactory = () => new UiRenderer(world),
                 OverlayExtra = () => CharacterStatusText.Describe(world),

@@ -116,7 +116,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         _renderer = new SceneRenderer(_world.Log, _options.ShadowMapSize);
-        _stats = new StatsOverlay { Visible = StatsVisible };
+        _stats = new StatsOverlay(_world.Log) { Visible = StatsVisible };
         if (_options.DesktopInput)
         {
             _input = new DesktopInputSource(_world.Input);
@@ -187,7 +187,7 @@ public sealed class WindowHost : IDisposable
         _renderer.Draw(_world, width, height);
         Ui?.Draw(width, height);
         _stats!.Visible = StatsVisible;
-        _stats.Draw(_world, _renderer, OverlayExtra);
+        _stats.Draw(_world, _renderer, OverlayExtra, width, height);
     }
 
     /// <summary>Read after the tick, from the input the frame just polled, so the frame that saw the press draws it.</summary>

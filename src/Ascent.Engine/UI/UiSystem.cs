@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Ascent.Engine.Core;
 using Ascent.Engine.Runtime;
@@ -36,6 +37,7 @@ public sealed partial class UiSystem
     /// How wide text is drawn, for rectangles sized to their text: the host sets one from its fonts. Until then (and
     /// when set to null) a fixed approximation of a sans-serif face, so headless layout is repeatable.
     /// </summary>
+    [AllowNull]
     public ITextMeasurer TextMeasurer
     {
         get => _textMeasurer;

@@ -224,7 +224,7 @@ public class TrainingSceneTests
             Assert.Equal(width / 2f, rect.ScreenRect.Center.X, 0.01f);
             Assert.Equal(layout.Width + HudStyle.CardPadding.X * 2f * scale, rect.ScreenRect.Width, 0.01f);
             Assert.InRange(lines.Count, 1, 2);
-            Assert.Equal(text.Value.Split(' ', StringSplitOptions.RemoveEmptyEntries), string.Join(' ', lines).Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(text.Value.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries), string.Join(' ', lines).Split(' ', StringSplitOptions.RemoveEmptyEntries));
             for (var i = 1; i < lines.Count; i++)
                 Assert.False(char.IsDigit(lines[i - 1][^1]), $"'{lines[i - 1]}' / '{lines[i]}'");
         }

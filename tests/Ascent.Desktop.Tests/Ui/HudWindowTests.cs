@@ -1,0 +1,96 @@
+using Ascent.Desktop.Ui;
+using Ascent.Desktop.Window;
+using Ascent.Engine.Diagnostics;
+using Ascent.Engine.Imaging;
+using Ascent.Engine.Input;
+using Ascent.Engine.Runtime;
+using Ascent.Engine.UI;
+using Ascent.Game.Game;
+using Ascent.Game.Scenes;
+using Ascent.Game.Scenes.Training;
+
+namespace Ascent.Desktop.Tests.Ui;
+
+/// <summary>The training ground's HUD in a real window: what the F3 panel leaves in view, and the fonts it takes.</summary>
+[Collection("Window")]
+public sealed class HudWindowTests : IDisposable
+{
+    private readonly TempDirectory _temp = new();
+
+    [WindowFact]
+    public void The_stats_panel_covers_none_of_the_hud()
+    {
+        var (plain, _, items) = Shoot("plain.png", 1280, 720, stats: false);
+        var (withStats, _, _) = Shoot("stats.png", 1280, 720, stats: true);
+
+        Assert.NotEmpty(items);
+        var changed = 0;
+        for (var y = 0; y < plain.Height; y++)
+        {
+            for (var x = 0; x < plain.Width; x++)
+            {
+                if (Pixel(plain, x, y) != Pixel(withStats, x, y))
+                {
+                    changed++;
+                    foreach (var item in items)
+                        Assert.False(item.Contains(new System.Numerics.Vector2(x, y)), $"the panel covers ({x}, {y}) of the HUD rect {item}");
+                }
+            }
+        }
+
+        Assert.True(changed > 1000, "the panel did not show");
+    }
+
+    [WindowTheory]
+    [InlineData(1280, 720, new[] { 20, 27 })]
+    [InlineData(640, 360, new[] { 10, 13 })]
+    public void Text_is_rasterised_at_the_sizes_it_is_drawn_at_and_only_those_when_first_shown(int width, int height, int[] sizes)
+    {
+        var (_, log, _) = Shoot("sizes.png", width, height, stats: false);
+
+        // One line per raster made: "UI: DejaVuSans at 27 px (95 glyphs) in 1.0 ms."
+        var made = log.Lines.Select(l => l.Message).Where(m => m.StartsWith("UI: DejaVuSans at", StringComparison.Ordinal))
+            .Select(m => m[..m.IndexOf(" in ", StringComparison.Ordinal)]).Order();
+        Assert.Equal(sizes.Select(s => $"UI: DejaVuSans at {s} px (95 glyphs)"), made);
+    }
+
+    public void Dispose() => _temp.Dispose();
+
+    // Five frames of the training ground's spawn; the HUD rects as last laid out.
+    private (Texture Image, MemoryLogSink Log, List<ScreenRect> Items) Shoot(string name, int width, int height, bool stats)
+    {
+        var log = new MemoryLogSink();
+        using var world = new World(new WorldOptions { Log = new Log(log), DataDirectory = _temp.File("data") }) { RethrowExceptions = true };
+        GameScenes.Register(world.Scenes);
+        if (stats)
+            world.Input.AddSource(ScriptedInput.Parse("0 Stats press", GameControls.Names));
+        var shot = _temp.File(name);
+        using (var host = new WindowHost(world, new WindowOptions
+        {
+            Width = width, Height = height, VSync = false, Frames = 5, FixedDelta = TestWorld.Frame, ScreenshotPath = shot, DesktopInput = false,
+        })
+        {
+            UiFactory = () => new UiRenderer(world),
+            WindowOpened = () =>
+            {
+                world.Scenes.Load(TrainingScene.Name);
+                return null;
+            },
+        })
+        {
+            Assert.Equal(0, host.Run());
+        }
+
+        var items = new List<ScreenRect>();
+        foreach (var item in world.Ui.DrawItems)
+            items.Add(item.Rect);
+        Assert.True(ImageDecoder.TryDecode(File.ReadAllBytes(shot), out var image, out var error), error);
+        return (image!, log, items);
+    }
+
+    private static (byte, byte, byte) Pixel(Texture image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 4;
+        return (image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]);
+    }
+}
