@@ -84,6 +84,27 @@ public class FitToTextTests
         Assert.Equal(18 * 10f + Padding.X * 2f, card.Rect.ScreenRect.Width, 0.01f);
     }
 
+    [Fact]
+    public void Laying_out_and_refitting_text_every_frame_allocates_nothing()
+    {
+        var (scene, _, text) = Card("WASD or left stick: run    Mouse or right stick: look");
+        var layout = new TextLayout();
+        const string other = "Ride the lift and step off a ledge: 3.5 m lands hard, 4.5 m hurts, 8 m is fatal";
+        var first = text.Value;
+
+        var allocated = Allocations.SteadyRound(() =>
+        {
+            for (var frame = 0; frame < 10; frame++)
+            {
+                text.Value = frame % 2 == 0 ? other : first;
+                scene.Ui.UpdateLayout(1280, 720);
+                layout.Layout(text.Value, 27f, bold: false, 600f, ApproximateTextMeasurer.Instance);
+            }
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
     private static (UiScene Scene, Image Card, Text Text) Card(string value)
     {
         var scene = new UiScene();
