@@ -9,6 +9,7 @@ var groups = new Dictionary<string, Action<FigureReport>>(StringComparer.Ordinal
     ["animation"] = Ascent.Bench.Animation.AnimatorBench.Run,
     ["frame"] = Ascent.Bench.Frame.SceneFrameBench.Run,
     ["training"] = Ascent.Bench.Frame.TrainingRouteBench.Run,
+    ["content"] = Ascent.Bench.Content.LevelReadBench.Run,
 };
 
 if (args.Length == 0 || !groups.TryGetValue(args[0], out var run))

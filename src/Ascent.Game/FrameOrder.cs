@@ -4,7 +4,7 @@ namespace Ascent.Game;
 /// The game's order within every frame phase, the one place it is decided (the engine runs lower first, equal orders
 /// in the order added). The player controller turns input into the character's actions, the scheduler runs the
 /// ability those actions call for, the mover carries the move out in the same frame, and the camera pivot and rig
-/// then follow where the character ended up. Components that declare nothing run at 0: after the abilities and
+/// then follow where the character ended up, and a shake from a hit goes on top. Components that declare nothing run at 0: after the abilities and
 /// before the movers, where anything else that steers a character belongs.
 /// </summary>
 public static class FrameOrder
@@ -14,4 +14,7 @@ public static class FrameOrder
     public const int Movers = 100;
     public const int CameraPivot = 200;
     public const int CameraRig = 300;
+
+    /// <summary>After the rig has placed the camera, so the shake is an offset on top of where it put it.</summary>
+    public const int CameraShake = 400;
 }

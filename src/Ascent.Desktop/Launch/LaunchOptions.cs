@@ -20,6 +20,7 @@ public sealed record LaunchOptions
     public string? InputFile { get; init; }
     public string? TraceFile { get; init; }
     public string? ScreenshotFile { get; init; }
+    public string? AudioOutFile { get; init; }
     public string? DataDirectory { get; init; }
     public int Seed { get; init; }
     public string? RemoteConfigUrl { get; init; }
@@ -29,7 +30,7 @@ public sealed record LaunchOptions
 
     public const string Usage = """
         Usage: Ascent [options]
-          --scene N|NAME      start in scene N of the build list (0 splash .. 5 gameplay) or a named scene (training, demo, anim-viewer)
+          --scene NAME|N      start in a named scene (training, demo, anim-viewer), or scene N of the build list once the menus exist
           --level-file FILE   play a level file, with the player at its spawn, as the training ground is played
           --headless          run without a window (fixed 1/60 s steps unless --fixed-dt is given)
           --frames N          stop after N frames (headless default: 600)
@@ -37,6 +38,7 @@ public sealed record LaunchOptions
           --input FILE        scripted input: one '<seconds> <control> <value>' event a line
           --trace FILE        write one JSON line a frame (position, ability, state, ...)
           --screenshot FILE   save a PNG of the last frame (window only)
+          --audio-out FILE    write the run's mixed sound as a 16-bit PCM WAV file, in step with the game clock (headless too)
           --data-dir DIR      where preferences, caches and the log live (also ASCENT_DATA_DIR)
           --seed N            seed of the game's random numbers (default 0)
           --remote-config URL address of the remote configuration document (overrides the settings file)
@@ -46,7 +48,7 @@ public sealed record LaunchOptions
         """;
 
     private static readonly HashSet<string> ValueOptions =
-        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--data-dir", "--remote-config", "--app-version", "--window-size"];
+        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--app-version", "--window-size"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -126,6 +128,9 @@ public sealed record LaunchOptions
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotFile = RequirePath(arg, value, ref error) };
+                    break;
+                case "--audio-out":
+                    options = options with { AudioOutFile = RequirePath(arg, value, ref error) };
                     break;
                 case "--data-dir":
                     options = options with { DataDirectory = RequirePath(arg, value, ref error) };

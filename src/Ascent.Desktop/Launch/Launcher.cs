@@ -80,7 +80,20 @@ public static class Launcher
             return Refuse(errors, $"cannot write the trace file {options.TraceFile}: {e.Message}");
         }
 
+        WavFileWriter? audioOut = null;
+        try
+        {
+            if (options.AudioOutFile is not null)
+                audioOut = WavFileWriter.Create(options.AudioOutFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            trace?.Dispose();
+            return Refuse(errors, $"cannot write the audio file {options.AudioOutFile}: {e.Message}");
+        }
+
         using (trace)
+        using (audioOut)
         {
             // From here on every way out saves: a fault in the loop, SIGTERM and SIGINT included.
             using var exit = new GameExit(world);
@@ -92,6 +105,7 @@ public static class Launcher
             {
                 return exit.Run(() =>
                 {
+                    RecordSound(world, audioOut);
                     world.Scenes.Load(scene);
                     HeadlessRunner.Run(world, options.Frames ?? LaunchOptions.DefaultHeadlessFrames,
                         options.FixedDelta ?? 1.0 / 60.0, trace, () => world.App.QuitRequested);
@@ -118,6 +132,7 @@ public static class Launcher
                 WindowOpened = () =>
                 {
                     var sound = InstallSound(world, log);
+                    RecordSound(world, audioOut);
                     world.Scenes.Load(scene);
                     return sound;
                 },
@@ -133,6 +148,13 @@ public static class Launcher
         var device = RaylibAudioBackend.TryOpen(log);
         world.Audio.Backend = device ?? (IAudioBackend)new SilentAudioBackend(log, () => world.Time.RealTimeDouble, announce: false);
         return device;
+    }
+
+    /// <summary>Mixes everything the world plays into the file as well, in step with the frame clock.</summary>
+    private static void RecordSound(World world, WavFileWriter? file)
+    {
+        if (file is not null)
+            world.Audio.Backend = new RecordingAudioBackend(world.Audio.Backend, () => world.Time.RealTimeDouble, file.SampleRate, file.Write);
     }
 
     private static int Refuse(TextWriter errors, string message, bool showUsage = false)

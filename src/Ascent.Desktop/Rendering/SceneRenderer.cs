@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitPass _lit;
     private readonly SkyDome _sky;
     private readonly ShadowMap? _shadows;
+    private readonly ParticleBillboards _particles = new();
     private readonly List<ShapeRenderer> _shapes = [];
     private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private PreparedShape[] _prepared = new PreparedShape[256];
@@ -96,6 +97,7 @@ public sealed class SceneRenderer : IDisposable
 
         shadows?.Unbind();
         Rlgl.SetCullFace(MeshDraw.CullBackFaces);
+        _particles.Draw(world, view);
 
         WorldOverlay?.Invoke();
         Raylib.EndMode3D();
@@ -104,6 +106,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadows?.Dispose();
+        _particles.Dispose();
         _sky.Dispose();
         _lit.Dispose();
         _meshes.Dispose();

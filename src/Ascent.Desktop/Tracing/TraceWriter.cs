@@ -7,7 +7,8 @@ namespace Ascent.Desktop.Tracing;
 
 /// <summary>
 /// Writes one JSON object a line, one line a frame: frame, t, pos, yaw, grounded, ability, state, hp, coins, scene.
-/// Tools and tests read these keys, so new keys only ever go at the end.
+/// Tools and tests read these keys, so new keys only ever go at the end. A number that is not finite is written as
+/// null (JSON has no NaN), so a broken frame still leaves a readable line instead of ending the run.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
@@ -92,10 +93,18 @@ public sealed class TraceWriter : IDisposable
         }
 
         _json.WriteStartArray("pos");
-        _json.WriteNumberValue(Math.Round(p.X, 4));
-        _json.WriteNumberValue(Math.Round(p.Y, 4));
-        _json.WriteNumberValue(Math.Round(p.Z, 4));
+        WriteCoordinate(p.X);
+        WriteCoordinate(p.Y);
+        WriteCoordinate(p.Z);
         _json.WriteEndArray();
+    }
+
+    private void WriteCoordinate(float value)
+    {
+        if (float.IsFinite(value))
+            _json.WriteNumberValue(Math.Round(value, 4));
+        else
+            _json.WriteNullValue();
     }
 
     private void WriteNumber(string key, float? value)

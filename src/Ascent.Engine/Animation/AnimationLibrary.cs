@@ -5,7 +5,8 @@ namespace Ascent.Engine.Animation;
 
 /// <summary>
 /// The clips (<c>clips/*.json</c>) and controller (<c>controller.json</c>) of an animation folder.
-/// A bad clip is logged and left out; a bad or missing controller is logged and replaced by one resting state.
+/// A bad clip is logged and left out, and the states that play it stand at rest; a bad or missing controller is
+/// logged and replaced by one resting state. Reading builds nothing, so nothing in the files can stop a load.
 /// Scenes share one loaded folder through <see cref="AnimationLibraryCache"/>.
 /// </summary>
 public sealed class AnimationLibrary
@@ -44,6 +45,10 @@ public sealed class AnimationLibrary
                 {
                     log.Error($"Animation clip skipped: {e.Message}");
                 }
+                catch (Exception e)
+                {
+                    log.Error($"Animation clip {Path.GetFileName(file)} skipped: the reader failed", e);
+                }
             }
         }
         else
@@ -51,13 +56,20 @@ public sealed class AnimationLibrary
             log.Warning($"No animation clips in {clipDirectory}.");
         }
 
+        var missingClips = new List<string>();
         try
         {
-            library.Controller = ControllerLoader.Parse(readText(Path.Combine(directory, ControllerFileName)), ControllerFileName, library._clips);
+            library.Controller = ControllerLoader.Parse(readText(Path.Combine(directory, ControllerFileName)), ControllerFileName, library._clips, missingClips);
+            foreach (var line in missingClips)
+                log.Warning($"Animator controller: {line}.");
         }
         catch (ContentFormatException e)
         {
             log.Error($"Animator controller unusable, characters will stand at rest: {e.Message}");
+        }
+        catch (Exception e)
+        {
+            log.Error($"Animator controller {ControllerFileName} unusable, characters will stand at rest: the reader failed", e);
         }
 
         return library;

@@ -11,13 +11,31 @@ namespace Ascent.Engine.Animation;
 /// </summary>
 public static class ControllerLoader
 {
-    public static AnimatorController Parse(string json, string file, IReadOnlyDictionary<string, AnimationClip> clips)
+    /// <summary>Largest parameter value, threshold or blend position either way.</summary>
+    public const float MaxValue = 1e6f;
+
+    /// <summary>Fastest playback speed either way.</summary>
+    public const float MaxSpeed = 100f;
+
+    /// <summary>Longest cross-fade, in seconds.</summary>
+    public const float MaxDuration = 60f;
+
+    /// <summary>Latest exit time, in normalized time (loops of the state).</summary>
+    public const float MaxExitTime = 1000f;
+
+    /// <param name="missingClips">
+    /// Where to report states naming a clip that is not in <paramref name="clips"/> (a clip file that failed to load,
+    /// say): each such clip is replaced by an empty one, so the state stands at rest and the rest of the controller
+    /// still works. With none given, a missing clip fails the file.
+    /// </param>
+    public static AnimatorController Parse(string json, string file, IReadOnlyDictionary<string, AnimationClip> clips,
+        List<string>? missingClips = null)
     {
         using var document = JsonFields.Parse(json, file);
-        return Read(document.RootElement, new JsonFields(file), clips);
+        return Read(document.RootElement, new JsonFields(file), new ClipLookup(clips, missingClips));
     }
 
-    private static AnimatorController Read(JsonElement root, JsonFields f, IReadOnlyDictionary<string, AnimationClip> clips)
+    private static AnimatorController Read(JsonElement root, JsonFields f, ClipLookup clips)
     {
         var controller = new AnimatorController();
         if (JsonFields.TryGet(root, "parameters", out var parameters))
@@ -31,7 +49,7 @@ public static class ControllerLoader
                 var typeText = f.Text(f.Required(p, "type", path), path + ".type");
                 if (!Enum.TryParse<ParameterType>(typeText, ignoreCase: true, out var type))
                     throw f.Error(path + ".type", $"'{typeText}' is not float, int, bool or trigger");
-                var value = JsonFields.TryGet(p, "default", out var d) ? f.Number(d, path + ".default") : 0f;
+                var value = JsonFields.TryGet(p, "default", out var d) ? f.Number(d, path + ".default", -MaxValue, MaxValue) : 0f;
                 controller.AddParameter(name, type, value);
             }
         }
@@ -47,7 +65,7 @@ public static class ControllerLoader
                 throw f.Error(path + ".name", $"state '{name}' appears twice");
             var state = controller.AddState(name, ReadMotion(s, path, f, clips));
             if (JsonFields.TryGet(s, "speed", out var speed))
-                state.Speed = f.Number(speed, path + ".speed");
+                state.Speed = f.Number(speed, path + ".speed", -MaxSpeed, MaxSpeed);
             if (JsonFields.TryGet(s, "speedParameter", out var speedParameter))
                 state.SpeedParameterHash = AnimatorHash.Of(f.Text(speedParameter, path + ".speedParameter"));
         }
@@ -69,7 +87,7 @@ public static class ControllerLoader
         return controller;
     }
 
-    private static Motion ReadMotion(JsonElement s, string path, JsonFields f, IReadOnlyDictionary<string, AnimationClip> clips)
+    private static Motion ReadMotion(JsonElement s, string path, JsonFields f, ClipLookup clips)
     {
         if (JsonFields.TryGet(s, "clip", out var clip))
             return new ClipMotion(Clip(clip, path + ".clip", f, clips));
@@ -82,7 +100,7 @@ public static class ControllerLoader
             foreach (var child in children.EnumerateArray())
             {
                 var cp = $"{path}.blend1d.children[{i}]";
-                list[i++] = (Clip(f.Required(child, "clip", cp), cp + ".clip", f, clips), f.Number(f.Required(child, "threshold", cp), cp + ".threshold"));
+                list[i++] = (Clip(f.Required(child, "clip", cp), cp + ".clip", f, clips), f.Number(f.Required(child, "threshold", cp), cp + ".threshold", -MaxValue, MaxValue));
             }
 
             return new BlendTree1D(parameter, list);
@@ -102,7 +120,8 @@ public static class ControllerLoader
                 var position = f.Required(child, "position", cp);
                 if (position.ValueKind != JsonValueKind.Array || position.GetArrayLength() != 2)
                     throw f.Error(cp + ".position", "expected [x, y]");
-                var point = new Vector2(f.Number(position[0], cp + ".position[0]"), f.Number(position[1], cp + ".position[1]"));
+                var point = new Vector2(
+                    f.Number(position[0], cp + ".position[0]", -MaxValue, MaxValue), f.Number(position[1], cp + ".position[1]", -MaxValue, MaxValue));
                 list[i++] = (Clip(f.Required(child, "clip", cp), cp + ".clip", f, clips), point);
             }
 
@@ -119,11 +138,8 @@ public static class ControllerLoader
         return children.GetArrayLength() == 0 ? throw f.Error(path + ".children", "needs at least one clip") : children;
     }
 
-    private static AnimationClip Clip(JsonElement element, string path, JsonFields f, IReadOnlyDictionary<string, AnimationClip> clips)
-    {
-        var name = f.Text(element, path);
-        return clips.TryGetValue(name, out var clip) ? clip : throw f.Error(path, $"no clip named '{name}'");
-    }
+    private static AnimationClip Clip(JsonElement element, string path, JsonFields f, ClipLookup clips) =>
+        clips.Find(f.Text(element, path), path, f);
 
     private static void ReadTransitions(JsonElement s, AnimatorState state, string path, JsonFields f, AnimatorController controller)
     {
@@ -136,8 +152,8 @@ public static class ControllerLoader
             var tp = $"{path}.transitions[{i++}]";
             var to = f.Text(f.Required(t, "to", tp), tp + ".to");
             var destination = controller.Find(to) ?? throw f.Error(tp + ".to", $"no state '{to}'");
-            var duration = JsonFields.TryGet(t, "duration", out var d) ? f.Number(d, tp + ".duration") : 0.1f;
-            float? exitTime = JsonFields.TryGet(t, "exitTime", out var e) ? f.Number(e, tp + ".exitTime") : null;
+            var duration = JsonFields.TryGet(t, "duration", out var d) ? f.Number(d, tp + ".duration", 0f, MaxDuration) : 0.1f;
+            float? exitTime = JsonFields.TryGet(t, "exitTime", out var e) ? f.Number(e, tp + ".exitTime", 0f, MaxExitTime) : null;
             var transition = state.AddTransition(destination, duration, exitTime);
             if (!JsonFields.TryGet(t, "conditions", out var conditions))
                 continue;
@@ -150,9 +166,32 @@ public static class ControllerLoader
                 var modeText = f.Text(f.Required(c, "mode", cp), cp + ".mode");
                 if (!Enum.TryParse<ConditionMode>(modeText, ignoreCase: true, out var mode))
                     throw f.Error(cp + ".mode", $"'{modeText}' is not if, ifNot, greater, less, equals or notEqual");
-                var threshold = JsonFields.TryGet(c, "threshold", out var th) ? f.Number(th, cp + ".threshold") : 0f;
+                var threshold = JsonFields.TryGet(c, "threshold", out var th) ? f.Number(th, cp + ".threshold", -MaxValue, MaxValue) : 0f;
                 transition.When(parameter, mode, threshold);
             }
+        }
+    }
+
+    /// <summary>Clips by name, with an empty stand-in (and a report) for a missing one when reports are wanted.</summary>
+    private sealed class ClipLookup(IReadOnlyDictionary<string, AnimationClip> clips, List<string>? missing)
+    {
+        private readonly Dictionary<string, AnimationClip> _standIns = new(StringComparer.Ordinal);
+
+        public AnimationClip Find(string name, string path, JsonFields f)
+        {
+            if (clips.TryGetValue(name, out var clip))
+                return clip;
+            var error = f.Error(path, $"no clip named '{name}'");
+            if (missing is null)
+                throw error;
+            missing.Add(error.Message + "; that state stands at rest");
+            if (!_standIns.TryGetValue(name, out clip))
+            {
+                clip = new AnimationClip(name, 1f, loop: true);
+                _standIns.Add(name, clip);
+            }
+
+            return clip;
         }
     }
 }

@@ -2,12 +2,16 @@ using Ascent.Engine.Core;
 
 namespace Ascent.Engine.Audio;
 
-/// <summary>Plays a clip from a scene object. One-shots get voices of their own so they can overlap.</summary>
+/// <summary>
+/// Plays a clip from a scene object. Each clip gets its voice once and keeps it, so a source that switches between
+/// a few clips (a character's voice) does not make a new one each time. One-shots get voices of their own so they
+/// can overlap.
+/// </summary>
 public sealed class AudioSource : Component
 {
     private readonly List<(AudioClip Clip, IAudioVoice Voice)> _oneShots = [];
+    private readonly List<(AudioClip Clip, IAudioVoice Voice)> _voices = [];
     private IAudioVoice? _voice;
-    private AudioClip? _voiceClip;
     private float _volume = 1f;
 
     public AudioClip? Clip { get; set; }
@@ -30,22 +34,26 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => _voice?.IsPlaying ?? false;
 
+    /// <summary>Starts <see cref="Clip"/> from the beginning; another clip this source was playing stops.</summary>
     public void Play()
     {
         if (Clip is null)
             return;
-        if (!ReferenceEquals(_voiceClip, Clip))
+        var voice = VoiceFor(Clip);
+        if (!ReferenceEquals(voice, _voice))
         {
-            _voice?.Dispose();
-            _voice = World.Audio.CreateVoice(Clip);
-            _voiceClip = Clip;
+            _voice?.Stop();
+            _voice = voice;
         }
 
-        _voice!.Volume = _volume;
-        _voice.Play(Loop);
+        voice.Volume = _volume;
+        voice.Play(Loop);
     }
 
     public void Stop() => _voice?.Stop();
+
+    /// <summary>Makes the voice for <paramref name="clip"/> now (say, while a scene loads), so its first play costs nothing.</summary>
+    public void Preload(AudioClip clip) => VoiceFor(clip);
 
     /// <summary>Plays a clip once on top of whatever this source plays, at a volume relative to the source's.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
@@ -86,9 +94,25 @@ public sealed class AudioSource : Component
 
     protected override void OnDestroy()
     {
-        _voice?.Dispose();
+        foreach (var (_, voice) in _voices)
+            voice.Dispose();
         foreach (var (_, voice) in _oneShots)
             voice.Dispose();
+        _voices.Clear();
         _oneShots.Clear();
+        _voice = null;
+    }
+
+    private IAudioVoice VoiceFor(AudioClip clip)
+    {
+        foreach (var (known, voice) in _voices)
+        {
+            if (ReferenceEquals(known, clip))
+                return voice;
+        }
+
+        var created = World.Audio.CreateVoice(clip);
+        _voices.Add((clip, created));
+        return created;
     }
 }

@@ -65,6 +65,9 @@ public static class Synth
         bool silent = note.Wave != Waveform.Noise && startHz == 0f && endHz == 0f;
         float volume = silent ? 0f : AudioVolume.Clamp(note.Volume);
         float releaseFrames = Math.Max(1f, ReleaseSeconds * sampleRate);
+        float startCutoff = note.LowPass > 0f ? UsableFrequency(note.LowPass, nyquist) : 0f;
+        float endCutoff = note.EndLowPass > 0f ? UsableFrequency(note.EndLowPass, nyquist) : startCutoff;
+        state.ResetFilter();
 
         for (int i = 0; i < frames; i++)
         {
@@ -75,10 +78,38 @@ public static class Synth
             float attack = note.Attack > 0f ? Math.Min(1f, t / note.Attack) : 1f;
             float decay = note.Decay > 0f ? MathF.Exp(-note.Decay * t) : 1f;
             float release = Math.Min(1f, (frames - 1 - i) / releaseFrames);
-            samples[offset + i] = state.Sample(note.Wave) * volume * attack * decay * release;
+            float wave = state.Sample(note.Wave);
+            if (startCutoff > 0f)
+                wave = state.LowPass(wave, (startCutoff + (endCutoff - startCutoff) * along) / sampleRate);
+            samples[offset + i] = wave * volume * attack * decay * release;
         }
 
         return offset + frames;
+    }
+
+    /// <summary>Layers clips of one sample rate into a mono clip as long as the longest; the sum is not rescaled.</summary>
+    public static AudioClip Mix(string name, params ReadOnlySpan<AudioClip> layers)
+    {
+        if (layers.IsEmpty)
+            throw new ArgumentException("Mixing needs at least one clip.", nameof(layers));
+        int sampleRate = layers[0].SampleRate;
+        int frames = 0;
+        foreach (var layer in layers)
+        {
+            if (layer.Channels != 1 || layer.SampleRate != sampleRate)
+                throw new ArgumentException($"Only mono clips of one sample rate mix; '{layer.Name}' is {layer.Channels} channel(s) at {layer.SampleRate} Hz.", nameof(layers));
+            frames = Math.Max(frames, layer.FrameCount);
+        }
+
+        var samples = new float[frames];
+        foreach (var layer in layers)
+        {
+            var source = layer.Samples;
+            for (int i = 0; i < source.Length; i++)
+                samples[i] = Math.Clamp(samples[i] + source[i], -1f, 1f);
+        }
+
+        return new AudioClip(name, samples, 1, sampleRate);
     }
 
     private static float UsableFrequency(float hz, float nyquist) => float.IsFinite(hz) ? Math.Clamp(hz, 0f, nyquist) : 0f;
@@ -88,6 +119,23 @@ public static class Synth
     {
         private double _phase;
         private uint _noise;
+        private float _low1;
+        private float _low2;
+
+        public void ResetFilter()
+        {
+            _low1 = 0f;
+            _low2 = 0f;
+        }
+
+        /// <summary>Two one-pole stages at <paramref name="cutoffCycles"/> (cutoff ÷ sample rate).</summary>
+        public float LowPass(float input, float cutoffCycles)
+        {
+            float k = 1f - MathF.Exp(-2f * MathF.PI * cutoffCycles);
+            _low1 += k * (input - _low1);
+            _low2 += k * (_low1 - _low2);
+            return _low2;
+        }
 
         public void Advance(double cycles)
         {

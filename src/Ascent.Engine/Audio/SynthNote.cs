@@ -25,4 +25,13 @@ public readonly record struct SynthNote(Waveform Wave, float Frequency, float Se
 
     /// <summary>Fade rate per second (level e^(-Decay·t)); 0 holds the level to the end.</summary>
     public float Decay { get; init; }
+
+    /// <summary>
+    /// Cutoff in hertz of a gentle (two-pole) low-pass filter at the start of the note; 0 leaves the wave unfiltered.
+    /// Filtered noise gives thumps and breaths instead of hiss.
+    /// </summary>
+    public float LowPass { get; init; }
+
+    /// <summary>Cutoff at the end of the note, sliding from <see cref="LowPass"/>; 0 keeps the start cutoff.</summary>
+    public float EndLowPass { get; init; }
 }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Ascent.Engine.Storage;
 
 namespace Ascent.Engine.Content;
 
@@ -9,11 +11,16 @@ namespace Ascent.Engine.Content;
 /// </summary>
 public readonly struct JsonFields(string file, string context = "")
 {
-    // Content is written by hand: comments and trailing commas are allowed.
+    /// <summary>The largest content file read; anything bigger is refused unread.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
+    // Content is written by hand: comments and trailing commas are allowed. A key given twice is a mistake
+    // whichever copy would win, so it fails.
     private static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
     };
 
     public string File { get; } = file;
@@ -21,14 +28,15 @@ public readonly struct JsonFields(string file, string context = "")
     /// <summary>The entry errors are reported in, e.g. <c>objects[3] "Ramp 30"</c>; empty at the top level.</summary>
     public string Context { get; } = context;
 
-    /// <summary>Reads a whole file as text; a missing or unreadable file fails naming it.</summary>
+    /// <summary>
+    /// Reads a whole file as text (a regular file of at most <see cref="MaxFileBytes"/>, see <see cref="SafeFile"/>);
+    /// a missing, unreadable or refused file fails naming it.
+    /// </summary>
     public static string ReadFile(string path)
     {
         try
         {
-#pragma warning disable RS0030 // The engine's content file reader: everything else reads through here.
-            return System.IO.File.ReadAllText(path);
-#pragma warning restore RS0030
+            return SafeFile.ReadText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -36,12 +44,16 @@ public readonly struct JsonFields(string file, string context = "")
         }
     }
 
-    /// <summary>Parses a document; text that is not JSON fails naming the file. The caller disposes the result.</summary>
+    /// <summary>
+    /// Parses a document; text that is not JSON, or holds a string or key that is not Unicode text (a lone
+    /// surrogate escape such as <c>"\ud800"</c>), fails naming the file. The caller disposes the result.
+    /// </summary>
     public static JsonDocument Parse(string json, string file)
     {
         try
         {
-            return JsonDocument.Parse(json, Options);
+            // Text is checked once here, so no read of a field can throw on it later.
+            return JsonText.Parse(json, Options);
         }
         catch (JsonException e)
         {
@@ -75,6 +87,13 @@ public readonly struct JsonFields(string file, string context = "")
         return value;
     }
 
+    /// <summary>A finite number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public float Number(JsonElement element, string path, float min, float max)
+    {
+        var value = Number(element, path);
+        return value >= min && value <= max ? value : throw Error(path, $"must be from {Show(min)} to {Show(max)}");
+    }
+
     public int Integer(JsonElement element, string path)
     {
         if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var value))
@@ -103,6 +122,19 @@ public readonly struct JsonFields(string file, string context = "")
         return new Vector3(Number(element[0], path + "[0]"), Number(element[1], path + "[1]"), Number(element[2], path + "[2]"));
     }
 
+    /// <summary>An array of exactly three numbers, each from -<paramref name="limit"/> to <paramref name="limit"/>.</summary>
+    public Vector3 Vector(JsonElement element, string path, float limit)
+    {
+        var vector = Vector(element, path);
+        for (var i = 0; i < 3; i++)
+        {
+            if (!(MathF.Abs(vector[i]) <= limit))
+                throw Error($"{path}[{i}]", $"must be from {Show(-limit)} to {Show(limit)}");
+        }
+
+        return vector;
+    }
+
     public void Expect(JsonElement element, JsonValueKind kind, string path)
     {
         if (element.ValueKind != kind)
@@ -110,4 +142,6 @@ public readonly struct JsonFields(string file, string context = "")
     }
 
     public static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
+
+    private static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -14,7 +14,8 @@ public interface ILogSink
 }
 
 /// <summary>
-/// Plain English log lines fanned out to sinks (console, file, test capture).
+/// Plain English log lines fanned out to sinks (console, file, test capture). Each message is one line: control
+/// characters in it (a newline in a file's field name, say) reach the sinks escaped, so no data can forge a line.
 /// Safe to call from any thread: web and loading work may log off the main thread.
 /// </summary>
 public sealed class Log
@@ -47,6 +48,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
+        message = LogFormat.Escape(message);
         // Sinks are swapped as a whole array, so reading the field needs no lock.
         foreach (var sink in Volatile.Read(ref _sinks))
         {

@@ -1,3 +1,5 @@
+using Ascent.Engine.Storage;
+
 namespace Ascent.Engine.Input;
 
 /// <summary>
@@ -14,6 +16,9 @@ public sealed class ScriptedInput : IInputSource
     // Real time summed from frame steps drifts below round values (six steps of 1/60 s add up to just
     // under 0.1); without slack an event at 0.1 s would land a frame late.
     private const double TimeSlack = 1e-6;
+
+    /// <summary>The largest script file read.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
 
     private readonly ScriptedEvent[] _events;
     private readonly NameSlots _axisNames;
@@ -57,9 +62,7 @@ public sealed class ScriptedInput : IInputSource
         string text;
         try
         {
-#pragma warning disable RS0030 // A script is small text the developer hands in; read failures are reported below.
-            text = File.ReadAllText(path);
-#pragma warning restore RS0030
+            text = SafeFile.ReadText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -54,7 +54,7 @@ public sealed class WebRequest : IAsyncOperation
         IsDone = true;
 
         if (Error is not null)
-            log.Warning($"Web: GET {Url} failed: {Error}");
+            log.Warning($"Web: GET {WebAddress.ForLog(Url)} failed: {Error}");
 
         try
         {
@@ -63,7 +63,7 @@ public sealed class WebRequest : IAsyncOperation
         catch (Exception e)
         {
             // A faulty listener must not stop the rest of the main-thread queue from running.
-            log.Error($"Web: a completion listener for {Url} failed", e);
+            log.Error($"Web: a completion listener for {WebAddress.ForLog(Url)} failed", e);
         }
     }
 }

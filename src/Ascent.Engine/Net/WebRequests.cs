@@ -73,7 +73,7 @@ public sealed class WebRequests : IDisposable
         }
         else if (!TryParseAddress(url, out var address))
         {
-            Deliver(request, WebResult.Failed($"Unsupported address: {(string.IsNullOrWhiteSpace(url) ? "(empty)" : url)}"));
+            Deliver(request, WebResult.Failed($"Unsupported address: {WebAddress.ForLog(url)}"));
         }
         else
         {
@@ -95,7 +95,7 @@ public sealed class WebRequests : IDisposable
     {
         if (seconds > 0f && seconds <= LongestTimeoutSeconds)
             return seconds;
-        _log.Warning($"Web: timeout {seconds.ToString(CultureInfo.InvariantCulture)} s for {url} is not usable; using {DefaultTimeoutSeconds} s.");
+        _log.Warning($"Web: timeout {seconds.ToString(CultureInfo.InvariantCulture)} s for {WebAddress.ForLog(url)} is not usable; using {DefaultTimeoutSeconds} s.");
         return DefaultTimeoutSeconds;
     }
 
@@ -119,7 +119,7 @@ public sealed class WebRequests : IDisposable
                 var charset = response.Content.Headers.ContentType?.CharSet;
                 text = WebBody.DecodeText(body, charset, out var charsetUnknown);
                 if (charsetUnknown)
-                    _log.Warning($"Web: unknown charset '{charset}' from {request.Url}; reading it as UTF-8.");
+                    _log.Warning($"Web: unknown charset '{charset}' from {WebAddress.ForLog(request.Url)}; reading it as UTF-8.");
             }
 
             var error = response.IsSuccessStatusCode ? null : $"HTTP {code} {response.ReasonPhrase ?? response.StatusCode.ToString()}";

@@ -22,4 +22,7 @@ public sealed class ShapeRenderer : Component
     public bool Unlit { get; set; }
 
     public bool CastsShadow { get; set; } = true;
+
+    /// <summary>Light the shape gives off on its own, added after lighting (glowing floors, markers).</summary>
+    public float Glow { get; set; }
 }

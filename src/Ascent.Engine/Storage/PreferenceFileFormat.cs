@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Ascent.Engine.Content;
 
 namespace Ascent.Engine.Storage;
 
@@ -135,7 +136,7 @@ internal static class PreferenceFileFormat
         ints = floats = strings = null;
         foreach (JsonProperty property in root.EnumerateObject())
         {
-            if (!TryGetName(property, out string? name))
+            if (!JsonText.TryGetName(property, out string name))
             {
                 dropped.Add("a section whose name is not readable text");
                 continue;
@@ -194,7 +195,7 @@ internal static class PreferenceFileFormat
             return;
         foreach (JsonProperty entry in entries.EnumerateObject())
         {
-            if (!TryGetName(entry, out string? key))
+            if (!JsonText.TryGetName(entry, out string key))
             {
                 dropped.Add($"{sectionName} entry whose key is not readable text");
                 continue;
@@ -243,11 +244,13 @@ internal static class PreferenceFileFormat
     private static bool TryParseNonFinite(JsonElement element, out float number)
     {
         number = 0f;
-        if (element.ValueEquals(NaNText))
+        if (!JsonText.TryGetString(element, out string text))
+            return false;
+        if (text == NaNText)
             number = float.NaN;
-        else if (element.ValueEquals(InfinityText))
+        else if (text == InfinityText)
             number = float.PositiveInfinity;
-        else if (element.ValueEquals(NegativeInfinityText))
+        else if (text == NegativeInfinityText)
             number = float.NegativeInfinity;
         else
             return false;
@@ -259,30 +262,10 @@ internal static class PreferenceFileFormat
         value = default;
         if (element.ValueKind != JsonValueKind.String)
             return $"{Describe(element)} is not a string";
-        try
-        {
-            value = PreferenceValue.FromString(element.GetString()!);
-            return null;
-        }
-        catch (InvalidOperationException)
-        {
+        if (!JsonText.TryGetString(element, out string text))
             return "the text is not valid UTF-8";
-        }
-    }
-
-    private static bool TryGetName(JsonProperty property, [NotNullWhen(true)] out string? name)
-    {
-        try
-        {
-            name = property.Name;
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            // Invalid UTF-8 or a lone surrogate escape: not a key we could ever have written.
-            name = null;
-            return false;
-        }
+        value = PreferenceValue.FromString(text);
+        return null;
     }
 
     /// <summary>A short, single-line picture of a JSON value for log lines.</summary>

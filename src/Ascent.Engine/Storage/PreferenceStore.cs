@@ -13,6 +13,9 @@ namespace Ascent.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>The largest prefs file read; a bigger one is treated as unreadable (and backed up before a save).</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     private const string CorruptReason = "corrupt";
     private const string UnreadableReason = "unreadable";
 
@@ -26,9 +29,7 @@ public sealed class PreferenceStore
 
     /// <summary>Loads <paramref name="filePath"/> now; a missing file is an empty store.</summary>
     public PreferenceStore(string filePath, Log log)
-#pragma warning disable RS0030 // The store bounds and checks what it reads itself, and keeps a bad file aside.
-        : this(filePath, log, File.ReadAllBytes, AtomicFile.OpenTemp)
-#pragma warning restore RS0030
+        : this(filePath, log, path => SafeFile.ReadBytes(path, MaxFileBytes), AtomicFile.OpenTemp)
     {
     }
 

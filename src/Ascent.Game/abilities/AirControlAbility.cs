@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine;
 using Ascent.Engine.Animation;
+using Ascent.Engine.Audio;
 using Ascent.Game.Components;
 
 namespace Ascent.Game.Abilities;
@@ -31,6 +32,13 @@ public sealed class AirControlAbility : AbstractAbility
     /// <summary>Falls from this high deal the full 200 points; must be above <see cref="heightForHardLand"/>.</summary>
     public float heightForKillOnLand = 7f;
 
+    /// <summary>Voice on jumping; none is silent.</summary>
+    public AudioClip? jumpEffort;
+
+    /// <summary>Voice on a hard landing; none is silent.</summary>
+    public AudioClip? hardLandClip;
+
+    private CharacterAudioPlayer? _audioPlayer;
     private float _startSpeed;
     private Vector2 _startInput;
     private Vector2 _inputVel;
@@ -41,6 +49,11 @@ public sealed class AirControlAbility : AbstractAbility
 
     /// <summary>Raised once per landing: at the start of a hard one, or when a normal one ends falling faster than 3 m/s.</summary>
     public event Action? OnLanded;
+
+    /// <summary>True from the start of a hard landing until the ability stops; listeners of <see cref="OnLanded"/> read it to tell the two landings apart.</summary>
+    public bool IsHardLanding => _hardLanding;
+
+    protected override void OnCreate() => _audioPlayer = GetComponent<CharacterAudioPlayer>();
 
     public override bool ReadyToRun() => !CharacterMover.IsGrounded() || _action.jump;
 
@@ -120,6 +133,8 @@ public sealed class AirControlAbility : AbstractAbility
         _startSpeed = speedOnAir;
         if (_startInput.Length() > SteerInput)
             _startInput = Normalized(_startInput);
+        if (jumpEffort is not null)
+            _audioPlayer?.PlayVoice(jumpEffort);
     }
 
     private void HardLand(float fall)
@@ -127,6 +142,8 @@ public sealed class AirControlAbility : AbstractAbility
         _hardLanding = true;
         SetAnimationState(animHardLandState, 0.02f);
         OnLanded?.Invoke();
+        if (hardLandClip is not null)
+            _audioPlayer?.PlayVoice(hardLandClip);
         // Looked up here, not kept: the character's health may come after its abilities.
         GetComponent<IDamage>()?.Damage(FallDamage(fall));
     }

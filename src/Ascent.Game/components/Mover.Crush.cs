@@ -37,7 +37,8 @@ public sealed partial class Mover
             if (ShoveOutFrom(_pressing[i], bounds))
                 continue;
             if (!_crushed)
-                _damage?.Damage(CrushDamage);
+                // Looked up when needed, so the health may be added after the mover.
+                (_damage ??= GetComponent<IDamage>())?.Damage(CrushDamage);
             _crushed = true;
             return;
         }

@@ -40,7 +40,6 @@ public sealed partial class Mover : MoverBase, IMover, ICapsule, IRootMotionHand
     {
         base.OnCreate();
         _controller = Require<CharacterController>();
-        _damage = GetComponent<IDamage>();
         _initialCapsuleHeight = _controller.Height;
         _initialCapsuleRadius = _controller.Radius;
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ascent.Engine.Content;
 
 namespace Ascent.Platform.RemoteConfig;
 
@@ -17,7 +18,7 @@ internal static class RemoteConfigDocument
         }
         try
         {
-            using var document = JsonDocument.Parse(text);
+            using var document = JsonText.Parse(text, default);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 error = $"the answer is a JSON {document.RootElement.ValueKind}, not an object";

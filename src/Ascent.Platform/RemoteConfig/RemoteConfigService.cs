@@ -1,10 +1,11 @@
 using System.Globalization;
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Net;
+using Ascent.Engine.Storage;
 using Ascent.Engine.Threading;
 using Ascent.Platform.Tasks;
 
-// Fetch times and the cache's age are wall-clock, as a real service's are; its cache file is read with a guard.
+// Fetch times and the cache's age are wall-clock, as a real service's are.
 #pragma warning disable RS0030
 
 namespace Ascent.Platform.RemoteConfig;
@@ -18,6 +19,9 @@ namespace Ascent.Platform.RemoteConfig;
 /// </summary>
 public sealed class RemoteConfigService
 {
+    /// <summary>The largest cache file read; a bigger one is ignored.</summary>
+    public const int MaxCacheBytes = 1024 * 1024;
+
     private readonly RemoteConfigOptions _options;
     private readonly WebRequests _web;
     private readonly MainThreadQueue _mainThread;
@@ -83,7 +87,7 @@ public sealed class RemoteConfigService
         }
 
         Info = Info with { LastFetchStatus = LastFetchStatus.Pending };
-        _log.Info($"RemoteConfig: fetching {url}.");
+        _log.Info($"RemoteConfig: fetching {WebAddress.ForLog(url)}.");
         var request = _web.GetText(url, _options.FetchTimeoutSeconds);
         request.Completed += done => OnFetched(done, task);
         return task;
@@ -147,11 +151,11 @@ public sealed class RemoteConfigService
     private Dictionary<string, string> LoadCache()
     {
         var path = _options.CachePath;
-        if (path is null || !File.Exists(path))
+        if (path is null || !Path.Exists(path))
             return new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            if (RemoteConfigDocument.TryParse(File.ReadAllText(path), out var values, out var error))
+            if (RemoteConfigDocument.TryParse(SafeFile.ReadText(path, MaxCacheBytes), out var values, out var error))
                 return values;
             _log.Warning($"RemoteConfig: ignoring the cache {path}: {error}.");
         }

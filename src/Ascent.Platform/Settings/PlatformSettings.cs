@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Ascent.Engine.Content;
 using Ascent.Engine.Diagnostics;
+using Ascent.Engine.Net;
+using Ascent.Engine.Storage;
 
 namespace Ascent.Platform.Settings;
 
@@ -17,13 +20,24 @@ public sealed record PlatformSettings
     public const string DefaultRemoteConfigUrl = "";
     public const float DefaultFetchTimeoutSeconds = 10f;
 
+    /// <summary>Fetch timeouts outside this range are refused: a shorter one fails every fetch, a longer one hangs it.</summary>
+    public const float MinFetchTimeoutSeconds = 0.5f;
+
+    public const float MaxFetchTimeoutSeconds = 300f;
+
+    /// <summary>The largest settings file read; a bigger one gives the defaults.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    // A key given twice is a hand edit gone wrong, whichever copy would win.
+    private static readonly JsonDocumentOptions ParseOptions = new() { AllowDuplicateProperties = false };
+
     /// <summary>Address of the remote configuration document; empty turns remote configuration off (the in-app defaults apply).</summary>
     public string RemoteConfigUrl { get; init; } = DefaultRemoteConfigUrl;
 
     /// <summary>The version the app reports; null keeps the build's own version.</summary>
     public string? AppVersion { get; init; }
 
-    /// <summary>Events file, relative to the data directory unless absolute.</summary>
+    /// <summary>Events file (JSON lines, ".jsonl"), relative to the data directory and inside it.</summary>
     public string AnalyticsFile { get; init; } = "analytics.jsonl";
 
     public float RemoteConfigTimeoutSeconds { get; init; } = DefaultFetchTimeoutSeconds;
@@ -46,9 +60,7 @@ public sealed record PlatformSettings
                 log.Info($"Platform settings: wrote the defaults to {path}.");
                 return defaults;
             }
-#pragma warning disable RS0030 // A small local file; unreadable or malformed falls back to the defaults below.
-            text = File.ReadAllText(path);
-#pragma warning restore RS0030
+            text = SafeFile.ReadText(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,7 +71,9 @@ public sealed record PlatformSettings
         JsonObject? root;
         try
         {
-            root = JsonNode.Parse(text) as JsonObject;
+            // Checked as a document first: a node throws on undecodable text only when a value is read.
+            using (JsonText.Parse(text, ParseOptions))
+                root = JsonNode.Parse(text, documentOptions: ParseOptions) as JsonObject;
         }
         catch (JsonException e)
         {
@@ -83,7 +97,7 @@ public sealed record PlatformSettings
             if (IsUsableUrl(remoteConfigUrl))
                 result = result with { RemoteConfigUrl = remoteConfigUrl };
             else
-                log.Warning($"Platform settings: --remote-config \"{remoteConfigUrl}\" is not an http or https address; keeping {RemoteConfigUrl}.");
+                log.Warning($"Platform settings: --remote-config \"{WebAddress.ForLog(remoteConfigUrl)}\" is not an http or https address; keeping {WebAddress.ForLog(RemoteConfigUrl)}.");
         }
         if (appVersion is not null)
         {
@@ -103,15 +117,32 @@ public sealed record PlatformSettings
     public static bool IsUsableVersion(string version) =>
         !string.IsNullOrWhiteSpace(version) && version.Length <= 64 && !version.Any(char.IsControl);
 
+    /// <summary>A relative file name that stays inside the data directory: not rooted, no <c>..</c> step.</summary>
+    public static bool IsUsableDataFile(string file)
+    {
+        if (file.Length == 0 || file.Length > 255 || file.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Path.IsPathRooted(file))
+            return false;
+        foreach (var step in file.Split('/', '\\'))
+        {
+            if (step is ".." or "")
+                return false;
+        }
+
+        return true;
+    }
+
+    // Events are appended, so the name must not be able to reach the preferences, settings, cache or log beside it.
+    private static bool IsUsableEventsFile(string file) =>
+        IsUsableDataFile(file) && file.EndsWith(".jsonl", StringComparison.OrdinalIgnoreCase);
+
     private static PlatformSettings FromJson(JsonObject root, string path, Log log)
     {
         var defaults = new PlatformSettings();
-        var url = Read(root, "remoteConfigUrl", defaults.RemoteConfigUrl, IsUsableUrl, path, log);
+        var url = Read(root, "remoteConfigUrl", defaults.RemoteConfigUrl, IsUsableUrl, path, log, ShowAddress);
         var version = Read<string?>(root, "appVersion", null, v => v is not null && IsUsableVersion(v), path, log);
-        var analytics = Read(root, "analyticsFile", defaults.AnalyticsFile,
-            f => f.Length > 0 && f.IndexOfAny(Path.GetInvalidPathChars()) < 0, path, log);
+        var analytics = Read(root, "analyticsFile", defaults.AnalyticsFile, IsUsableEventsFile, path, log);
         var timeout = Read(root, "remoteConfigTimeoutSeconds", defaults.RemoteConfigTimeoutSeconds,
-            t => t > 0f && t <= 300f, path, log);
+            t => t >= MinFetchTimeoutSeconds && t <= MaxFetchTimeoutSeconds, path, log);
         var failure = Read(root, "forceDependencyFailure", false, _ => true, path, log);
         return new PlatformSettings
         {
@@ -123,7 +154,8 @@ public sealed record PlatformSettings
         };
     }
 
-    private static T Read<T>(JsonObject root, string name, T fallback, Func<T, bool> valid, string path, Log log)
+    private static T Read<T>(JsonObject root, string name, T fallback, Func<T, bool> valid, string path, Log log,
+        Func<JsonNode?, string>? show = null)
     {
         if (!root.TryGetPropertyValue(name, out var node))
             return fallback;
@@ -137,9 +169,15 @@ public sealed record PlatformSettings
         {
             // Wrong JSON kind: reported below like an out-of-range value.
         }
-        log.Warning($"Platform settings: \"{name}\" in {path} has the unusable value {node?.ToJsonString() ?? "null"}; using {Describe(fallback)}.");
+        log.Warning($"Platform settings: \"{name}\" in {path} has the unusable value {(show ?? ShowJson)(node)}; using {Describe(fallback)}.");
         return fallback;
     }
+
+    private static string ShowJson(JsonNode? node) => node?.ToJsonString() ?? "null";
+
+    // An address may carry a password or a token: only its scheme, host and path go to the log.
+    private static string ShowAddress(JsonNode? node) =>
+        node is JsonValue value && value.TryGetValue<string>(out var url) ? $"\"{WebAddress.ForLog(url)}\"" : ShowJson(node);
 
     private static string Describe<T>(T value) => value switch
     {

@@ -8,7 +8,7 @@ public class UsageTests
     // A value of the kind each placeholder in the help text asks for.
     private static readonly Dictionary<string, string> SampleValues = new(StringComparer.Ordinal)
     {
-        ["N"] = "1", ["N|NAME"] = "demo", ["FILE"] = "some.file", ["S"] = "0.5", ["DIR"] = "some/dir",
+        ["N"] = "1", ["NAME|N"] = "demo", ["FILE"] = "some.file", ["S"] = "0.5", ["DIR"] = "some/dir",
         ["URL"] = "http://127.0.0.1:1/rc.json", ["V"] = "1.0", ["WxH"] = "1920x1080",
     };
 

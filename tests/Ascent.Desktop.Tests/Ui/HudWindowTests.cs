@@ -56,7 +56,7 @@ public sealed class HudWindowTests : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    // Five frames of the training ground's spawn; the HUD rects as last laid out.
+    // Five frames of the training ground's spawn; the rects of the HUD that shows, as last laid out.
     private (Texture Image, MemoryLogSink Log, List<ScreenRect> Items) Shoot(string name, int width, int height, bool stats)
     {
         var log = new MemoryLogSink();
@@ -83,7 +83,12 @@ public sealed class HudWindowTests : IDisposable
 
         var items = new List<ScreenRect>();
         foreach (var item in world.Ui.DrawItems)
-            items.Add(item.Rect);
+        {
+            // Clear overlays (the damage flash at rest) show nothing to cover.
+            if (item.Graphic.DrawColor.A > 0f)
+                items.Add(item.Rect);
+        }
+
         Assert.True(ImageDecoder.TryDecode(File.ReadAllBytes(shot), out var image, out var error), error);
         return (image!, log, items);
     }

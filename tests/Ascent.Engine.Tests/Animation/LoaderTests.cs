@@ -44,6 +44,14 @@ public class LoaderTests
     [InlineData("""{ "name": "X", "length": 1, "curves": { "HangWeight": [[0, "a"]] } }""", "curves.HangWeight[0][1]")]
     [InlineData("""{ "name": "X", "length": 1, "events": [ { "time": 3, "name": "Footstep" } ] }""", "events[0].time")]
     [InlineData("""{ "name": "X", "length": 1, "events": [ { "time": 0.5 } ] }""", "events[0].name")]
+    [InlineData("""{ "name": "\ud800", "length": 1 }""", "(document)")]
+    [InlineData("""{ "name": "X", "length": 1, "length": 2 }""", "(document)")]
+    [InlineData("""{ "name": "X", "length": 1e20 }""", "length")]
+    [InlineData("""{ "name": "X", "length": 1, "bones": { "Head": [[0, 1e20, 0, 0]] } }""", "bones.Head[0][1]")]
+    [InlineData("""{ "name": "X", "length": 1, "hips": [[0, 0, 3e38, 0]] }""", "hips[0][2]")]
+    [InlineData("""{ "name": "X", "length": 1, "root": [[0, 0, 0, 1e6, 0]] }""", "root[0][3]")]
+    [InlineData("""{ "name": "X", "length": 1, "curves": { "HangWeight": [[0, 1e30]] } }""", "curves.HangWeight[0][1]")]
+    [InlineData("""{ "name": "X", "length": 1, "events": [ { "time": 0.5, "name": "Footstep", "float": 1e30 } ] }""", "events[0].float")]
     public void Malformed_clips_are_rejected_naming_file_and_field(string json, string field)
     {
         var error = Assert.Throws<ContentFormatException>(() => ClipLoader.Parse(json, "bad.json"));
@@ -60,11 +68,69 @@ public class LoaderTests
     [InlineData("""{ "parameters": [ { "name": "P", "type": "colour" } ], "states": [] }""", "parameters[0].type")]
     [InlineData("""{ "states": [ { "name": "A", "blend1d": { "parameter": "Speed", "children": [] } } ] }""", "states[0].blend1d.children")]
     [InlineData("""{ "states": [ { "name": "A", "clip": "Walk" } ], "defaultState": "B" }""", "defaultState")]
+    [InlineData("""{ "states": [ { "name": "\ud800", "clip": "Walk" } ] }""", "(document)")]
+    [InlineData("""{ "parameters": [ { "name": "P", "type": "float", "default": 1e30 } ], "states": [] }""", "parameters[0].default")]
+    [InlineData("""{ "states": [ { "name": "A", "clip": "Walk", "speed": 1e30 } ] }""", "states[0].speed")]
+    [InlineData("""{ "states": [ { "name": "A", "clip": "Walk", "transitions": [ { "to": "A", "duration": 1e30 } ] } ] }""", "states[0].transitions[0].duration")]
+    [InlineData("""{ "states": [ { "name": "A", "blend1d": { "parameter": "S", "children": [ { "clip": "Walk", "threshold": 3e38 } ] } } ] }""", "states[0].blend1d.children[0].threshold")]
+    [InlineData("""{ "states": [ { "name": "A", "blend2d": { "x": "X", "y": "Y", "children": [ { "clip": "Walk", "position": [1e20, 0] } ] } } ] }""", "states[0].blend2d.children[0].position[0]")]
     public void Malformed_controllers_are_rejected_naming_the_field(string json, string field)
     {
         var clips = new Dictionary<string, AnimationClip> { ["Walk"] = ClipLoader.Parse(Valid, "walk.json") };
         var error = Assert.Throws<ContentFormatException>(() => ControllerLoader.Parse(json, "controller.json", clips));
         Assert.Equal(field, error.Field);
+    }
+
+    [Fact]
+    public void With_reports_wanted_a_missing_clip_costs_only_the_states_that_play_it()
+    {
+        var clips = new Dictionary<string, AnimationClip> { ["Walk"] = ClipLoader.Parse(Valid, "walk.json") };
+        var missing = new List<string>();
+
+        var controller = ControllerLoader.Parse("""
+            { "states": [ { "name": "Walk", "clip": "Walk", "transitions": [ { "to": "Run" } ] },
+                          { "name": "Run", "clip": "Gone" },
+                          { "name": "Blend", "blend1d": { "parameter": "S", "children": [ { "clip": "Gone", "threshold": 0 }, { "clip": "Walk", "threshold": 1 } ] } } ] }
+            """, "controller.json", clips, missing);
+
+        Assert.Equal(["Walk", "Run", "Blend"], controller.States.Select(s => s.Name));
+        Assert.Same(controller.Find("Run"), controller.Find("Walk")!.Transitions[0].Destination);
+        var stand = controller.Find("Run")!.Motion.Clip(0);
+        Assert.Equal("Gone", stand.Name);
+        Assert.Same(stand, controller.Find("Blend")!.Motion.Clip(0));
+        Assert.Equal(
+            ["controller.json: field 'states[1].clip': no clip named 'Gone'; that state stands at rest",
+             "controller.json: field 'states[2].blend1d.children[0].clip': no clip named 'Gone'; that state stands at rest"],
+            missing);
+    }
+
+    [Fact]
+    public void A_library_with_one_bad_clip_keeps_its_controller_and_every_state()
+    {
+        var directory = Directory.CreateTempSubdirectory("ascent-anim-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(directory, "clips"));
+            File.WriteAllText(Path.Combine(directory, "clips", "walk.json"), Valid);
+            File.WriteAllText(Path.Combine(directory, "clips", "idle.json"), """{ "name": "Idle", "length": 1e20 }""");
+            File.WriteAllText(Path.Combine(directory, AnimationLibrary.ControllerFileName), """
+                { "defaultState": "Idle", "states": [ { "name": "Idle", "clip": "Idle" }, { "name": "Walk", "clip": "Walk" } ] }
+                """);
+            var sink = new MemoryLogSink();
+
+            var library = AnimationLibrary.Load(directory, new Log(sink));
+
+            Assert.Equal(["Idle", "Walk"], library.Controller.States.Select(s => s.Name));
+            Assert.Same(library.Clips["Walk"], library.Controller.Find("Walk")!.Motion.Clip(0));
+            Assert.Equal(
+                [(LogLevel.Error, "Animation clip skipped: idle.json: field 'length': must be from 0.001 to 3600"),
+                 (LogLevel.Warning, "Animator controller: controller.json: field 'states[0].clip': no clip named 'Idle'; that state stands at rest.")],
+                sink.Lines.Where(l => l.Level >= LogLevel.Warning));
+        }
+        finally
+        {
+            Directory.Delete(directory, recursive: true);
+        }
     }
 
     [Fact]

@@ -45,3 +45,54 @@ public class AudioSourceTests
         Assert.False(source.IsPlaying);
     }
 }
+
+public class AudioSourceVoiceReuseTests
+{
+    private sealed class CountingBackend(IAudioBackend inner) : IAudioBackend
+    {
+        public int Created { get; private set; }
+
+        public string Name => "counting";
+
+        public float MasterVolume { get => inner.MasterVolume; set => inner.MasterVolume = value; }
+
+        public IAudioVoice CreateVoice(AudioClip clip)
+        {
+            Created++;
+            return inner.CreateVoice(clip);
+        }
+
+        public void Update() => inner.Update();
+    }
+
+    [Fact]
+    public void Switching_between_clips_makes_one_voice_per_clip_and_stops_the_other_and_a_preload_makes_it_early()
+    {
+        using var world = TestWorld.Create();
+        var heard = new List<float>();
+        var backend = new CountingBackend(new RecordingAudioBackend(world.Audio.Backend, () => world.Time.RealTimeDouble, 1000, s => heard.AddRange(s.ToArray())));
+        world.Audio.Backend = backend;
+        var source = world.CreateObject("voice").AddComponent<AudioSource>();
+        var grunt = AudioClip.Tone("grunt", 200f, 1f);
+        var thud = AudioClip.Tone("thud", 60f, 1f);
+        source.Preload(grunt);
+        Assert.Equal(1, backend.Created);
+
+        for (var i = 0; i < 3; i++)
+        {
+            source.Clip = grunt;
+            source.Play();
+            source.Clip = thud;
+            source.Play();
+        }
+
+        Assert.Equal(2, backend.Created);
+        Assert.True(source.IsPlaying);
+        source.Stop();
+        // The grunt was cut off by the thud, so nothing sounds now.
+        world.Run(3);
+        Assert.False(source.IsPlaying);
+        Assert.NotEmpty(heard);
+        Assert.All(heard, s => Assert.Equal(0f, s));
+    }
+}

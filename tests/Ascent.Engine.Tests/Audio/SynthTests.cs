@@ -101,3 +101,44 @@ public sealed class SynthTests
         Assert.Equal(0.5f, new AudioClip("stereo", new float[8], 2, 8).LengthSeconds);
     }
 }
+
+public sealed class SynthFilterTests
+{
+    private static int Crossings(float[] s)
+    {
+        var crossings = 0;
+        for (var i = 1; i < s.Length; i++)
+        {
+            if ((s[i - 1] < 0f) != (s[i] < 0f))
+                crossings++;
+        }
+
+        return crossings;
+    }
+
+    [Fact]
+    public void A_low_pass_turns_hiss_into_a_rumble_and_its_cutoff_can_slide()
+    {
+        var hiss = Synth.Render("hiss", 8000, new SynthNote(Waveform.Noise, 0f, 1f, 0.5f));
+        var dull = Synth.Render("dull", 8000, new SynthNote(Waveform.Noise, 0f, 1f, 0.5f) { LowPass = 200f });
+        var closing = Synth.Render("closing", 8000, new SynthNote(Waveform.Noise, 0f, 1f, 0.5f) { LowPass = 2000f, EndLowPass = 100f });
+
+        Assert.True(Crossings(dull.Samples) < Crossings(hiss.Samples) / 4);
+        Assert.True(Crossings(closing.Samples[..4000]) > 2 * Crossings(closing.Samples[4000..]));
+        Assert.All(dull.Samples, v => Assert.InRange(v, -0.5f, 0.5f));
+        Assert.True(dull.Samples.Max(MathF.Abs) > 0.02f);
+    }
+
+    [Fact]
+    public void Mixing_layers_adds_them_as_long_as_the_longest_and_refuses_clips_that_do_not_fit()
+    {
+        var a = new AudioClip("a", [0.5f, 0.5f, 0.5f], 1, 100);
+        var b = new AudioClip("b", [0.25f, 0.75f], 1, 100);
+
+        var mix = Synth.Mix("ab", a, b);
+
+        Assert.Equal([0.75f, 1f, 0.5f], mix.Samples);
+        Assert.Throws<ArgumentException>(() => Synth.Mix("x", a, new AudioClip("c", [0f], 1, 200)));
+        Assert.Throws<ArgumentException>(() => Synth.Mix("none"));
+    }
+}

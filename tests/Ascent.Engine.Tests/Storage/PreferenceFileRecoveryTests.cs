@@ -62,6 +62,34 @@ public sealed class PreferenceFileRecoveryTests : IDisposable
         Assert.Equal(["first", "second"], backups.Select(File.ReadAllText).Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    public void Starts_that_keep_meeting_the_same_bad_file_keep_one_copy_of_it()
+    {
+        // A crash before the first save brings the same file back at every start.
+        string json = FileWith(intExtra: ",\"bad\":\"five\"");
+        File.WriteAllText(_bed.PrefsPath, json);
+
+        for (int start = 0; start < 3; start++)
+            _bed.Open();
+
+        Assert.Equal(json, File.ReadAllText(Assert.Single(_bed.Backups())));
+        File.WriteAllText(_bed.PrefsPath, FileWith(intExtra: ",\"bad\":\"six\""));
+        _bed.Open();
+        Assert.Equal(2, _bed.Backups().Length);
+    }
+
+    [Fact]
+    public void A_file_moved_aside_again_with_the_same_bytes_is_not_kept_twice()
+    {
+        File.WriteAllText(_bed.PrefsPath, "not json");
+        _bed.Open();
+        File.WriteAllText(_bed.PrefsPath, "not json");
+        _bed.Open();
+
+        Assert.Equal("not json", File.ReadAllText(Assert.Single(_bed.Backups())));
+        Assert.False(File.Exists(_bed.PrefsPath));
+    }
+
     private static string FileWith(string intExtra = "", string floatExtra = "", string stringExtra = "", string rootExtra = "") =>
         "{\"version\":1," + rootExtra
         + "\"int\":{\"gi\":7" + intExtra + "},"

@@ -96,7 +96,8 @@ public sealed class RemoteDecisionTests
         bed.AwaitDecision();
         bed.Game.Frames(120);
 
-        Assert.True(bed.Game.Log.Contains("FetchComplete was unsuccessful\nLastFetchStatus: Failure"), situation);
+        // The log keeps every entry on one line, so the message's line break shows escaped.
+        Assert.True(bed.Game.Log.Contains(@"FetchComplete was unsuccessful\nLastFetchStatus: Failure"), situation);
         Assert.Equal("0.0.0", bed.Ads.game_version);
         Assert.Equal("AIM", bed.Ads.adsOrder);
         Assert.False(bed.Ads.isAdsON);

@@ -7,6 +7,7 @@ using Ascent.Game.Abilities;
 using Ascent.Game.Components;
 using Ascent.Game.Components.Debugging;
 using Ascent.Game.Controller;
+using Ascent.Game.Scenes.Levels;
 using Ascent.Game.Scenes.Player;
 using Ascent.Game.Tests.Components;
 
@@ -64,6 +65,21 @@ public class AssemblyOrderTests
         Assert.True(Vector3.Distance(hips.Position, player.Pivot.Position) < 1e-3f, "the camera pivot stayed behind");
     }
 
+    [Theory]
+    [MemberData(nameof(Assemblies))]
+    public void A_character_that_falls_out_of_the_level_dies_whatever_its_assembly(bool reversed, bool deferred)
+    {
+        using var level = new CharacterLevel(withFloor: true);
+        level.World.CreateObject("level").AddComponent(new KillHeight { Height = -5f });
+        var player = Assemble(level, reversed, deferred);
+        level.Run(0.3);
+        Assert.False(player.Controller.IsDead);
+
+        player.Scheduler.GameObject.GetComponent<IMover>()!.SetPosition(new Vector3(0f, -6f, 0f));
+        level.Run(0.3);
+        Assert.True(player.Controller.IsDead);
+    }
+
     private sealed record Player(AbilityScheduler Scheduler, Health Health, PlayerController Controller, PlayerTrace Trace,
         Animator Animator, Transform Pivot);
 
@@ -90,6 +106,7 @@ public class AssemblyOrderTests
             new Mover { GroundLayers = 1 << Layers.Default },
             trace,
             new DeathCamera { Pivot = follow },
+            new OutOfLevel(),
         ];
         if (reversed)
             Array.Reverse(parts);

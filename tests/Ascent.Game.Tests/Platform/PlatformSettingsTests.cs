@@ -49,12 +49,28 @@ public sealed class PlatformSettingsTests : IDisposable
     [InlineData("""{"remoteConfigTimeoutSeconds":"fast"}""", "remoteConfigTimeoutSeconds")]
     [InlineData("""{"forceDependencyFailure":"yes"}""", "forceDependencyFailure")]
     [InlineData("""{"analyticsFile":""}""", "analyticsFile")]
+    [InlineData("""{"analyticsFile":"prefs.json"}""", "analyticsFile")]
+    [InlineData("""{"analyticsFile":"ascent.log"}""", "analyticsFile")]
     public void A_bad_value_is_reported_and_replaced_by_its_default(string json, string name)
     {
         File.WriteAllText(FilePath, json);
         Assert.Equal(new PlatformSettings(), Load());
         Assert.True(_sink.Contains($"\"{name}\""));
         Assert.Equal(json, File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData("""{"remoteConfigUrl":"ftp://player:hunter2@example.test/rc.json?token=s3cret"}""", null)]
+    [InlineData("{}", "ftp://player:hunter2@example.test/rc.json?token=s3cret")]
+    public void A_refused_address_is_logged_without_its_credentials(string json, string? commandLine)
+    {
+        File.WriteAllText(FilePath, json);
+        Load().WithOverrides(commandLine, null, new Log(_sink));
+
+        var line = Assert.Single(_sink.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.Contains("ftp://example.test", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("hunter2", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("s3cret", line, StringComparison.Ordinal);
     }
 
     [Theory]

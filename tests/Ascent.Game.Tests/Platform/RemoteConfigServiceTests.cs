@@ -84,6 +84,44 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.True(_sink.Contains("ignoring the cache"));
     }
 
+    [Theory]
+    [InlineData("""{"adsOrder":"\ud800"}""")]
+    [InlineData("""{"\udc00":"MA"}""")]
+    public void An_answer_with_undecodable_text_fails_the_fetch_instead_of_leaving_it_pending(string body)
+    {
+        using var server = new LoopbackHttpServer(Reply.Json(body));
+        var config = Service(server.Url(RemoteConfigPath));
+        Await(config.FetchAsync(TimeSpan.Zero));
+
+        Assert.Equal(LastFetchStatus.Failure, config.Info.LastFetchStatus);
+        Assert.True(_sink.Contains("not valid Unicode"));
+        Await(config.ActivateAsync());
+        Assert.Equal("", config.GetValue("adsOrder").StringValue);
+    }
+
+    [Fact]
+    public void A_cache_with_undecodable_text_is_reported_and_ignored()
+    {
+        File.WriteAllText(CachePath, """{"adsOrder":"\ud800","count":"3"}""");
+        var config = Service("http://127.0.0.1:9/remote-config.json");
+        Assert.Equal("", config.GetValue("count").StringValue);
+        Assert.True(_sink.Contains("ignoring the cache"));
+    }
+
+    [Fact]
+    public void The_address_is_logged_without_its_user_password_query_or_fragment()
+    {
+        using var server = new LoopbackHttpServer(Reply.Json("""{"a":"1"}"""));
+        var url = server.Url(RemoteConfigPath);
+        var address = url.Replace("http://", "http://player:hunter2@", StringComparison.Ordinal) + "?token=s3cret#part";
+        var config = Service(address);
+        Await(config.FetchAsync(TimeSpan.Zero));
+
+        Assert.True(_sink.Contains($"fetching {url}."));
+        Assert.DoesNotContain(_sink.Lines, l => l.Message.Contains("hunter2", StringComparison.Ordinal)
+            || l.Message.Contains("s3cret", StringComparison.Ordinal) || l.Message.Contains("player", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Without_an_address_fetches_succeed_on_the_in_app_defaults_and_say_so_once()
     {

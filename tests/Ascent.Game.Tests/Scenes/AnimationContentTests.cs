@@ -33,3 +33,23 @@ public sealed class AnimationContentTests
         Assert.All(reads, read => Assert.True(read.Value == 1, $"{read.Key} was read {read.Value} times"));
     }
 }
+
+public sealed class FootstepContentTests
+{
+    public static TheoryData<string> SteppingClips() => ["Run", "Walk", "Walk Back", "Strafe Left", "Strafe Right"];
+
+    [Theory]
+    [MemberData(nameof(SteppingClips))]
+    public void A_looping_clip_steps_twice_a_cycle_half_a_cycle_apart(string name)
+    {
+        using var world = TestWorld.Create();
+        var library = AnimationLibraryCache.For(world, ContentPaths.Animation);
+        var clip = library.Clips.Values.Single(c => c.Name == name);
+
+        var steps = clip.Events.Where(e => e.Name == "Footstep").Select(e => e.Time / clip.Length).ToList();
+
+        Assert.Equal(2, steps.Count);
+        // Uneven steps sound like a limp.
+        Assert.InRange(steps[1] - steps[0], 0.47f, 0.53f);
+    }
+}

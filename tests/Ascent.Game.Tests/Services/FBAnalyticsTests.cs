@@ -61,7 +61,8 @@ public sealed class FBAnalyticsTests
     {
         var (game, services, first) = Start(dependenciesFail: false);
         using var _ = game;
-        game.TickUntil(() => game.Log.Contains("Received Registration Token"));
+        // The token can arrive before the continuation has also subscribed to messages: wait for the whole check.
+        game.TickUntil(() => game.Log.Contains("Received Registration Token") && first.DependencyCheck is { IsCompleted: true });
         // A later scene brings its own copy, whose check passes too.
         var second = game.World.CreateObject("Later analytics").AddComponent<FBAnalytics>();
         game.TickUntil(() => second.DependencyCheck is { IsCompleted: true });

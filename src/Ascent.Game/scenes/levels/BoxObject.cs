@@ -24,7 +24,7 @@ public sealed class BoxObject : LevelObject
     {
         Position = f.Vector("position"),
         Size = f.Size("size"),
-        Rotation = f.Vector("rotation", Vector3.Zero),
+        Rotation = f.Angles("rotation", Vector3.Zero),
         Color = f.Color("color", DefaultColor),
         Solid = f.Flag("solid", true),
     };

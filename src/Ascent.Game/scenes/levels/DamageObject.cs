@@ -7,11 +7,19 @@ namespace Ascent.Game.Scenes.Levels;
 
 /// <summary>
 /// <c>damage</c>: a trigger box that takes <c>damage</c> points from whatever damageable object enters it, except
-/// objects tagged <c>ignoreTag</c>. With a <c>color</c> it is drawn as a see-through box.
+/// objects tagged <c>ignoreTag</c>. With a <c>color</c> its floor is drawn as a thin glowing patch: a hazard to step
+/// around, not a block to climb.
 /// </summary>
 public sealed class DamageObject : LevelObject
 {
-    private const float SeeThrough = 0.35f;
+    private const float PatchThickness = 0.02f;
+
+    // Just above the floor the volume stands on, so the two do not fight for the same pixels.
+    private const float PatchLift = 0.012f;
+    private const float PatchGlow = 1f;
+
+    /// <summary>Most points one touch may take.</summary>
+    public const int MaxDamage = 1_000_000;
 
     public Vector3 Position { get; private init; }
 
@@ -27,30 +35,31 @@ public sealed class DamageObject : LevelObject
 
     internal static DamageObject Read(LevelFields f)
     {
-        var damage = new DamageObject
+        return new DamageObject
         {
             Position = f.Vector("position"),
             Size = f.Size("size"),
-            Damage = f.OptionalInteger("damage"),
+            Damage = f.OptionalInteger("damage", 0, MaxDamage),
             IgnoreTag = f.AnyText("ignoreTag", ""),
             Color = f.Has("color") ? f.Color("color", default) : null,
         };
-        return damage.Damage is null or >= 0 ? damage : throw f.Error("damage", "must not be negative");
     }
 
     public override GameObject Build(LevelBuilder level)
     {
-        GameObject volume;
+        var volume = SceneBuilding.Place(level.World, Name, Position, level.Root);
         if (Color is { } color)
         {
-            // An opaque colour is made see-through; one given with its own alpha keeps it.
-            var tint = color.A < 1f ? color : color.WithAlpha(SeeThrough);
-            volume = SceneBuilding.Box(level.World, Name, Position, Size, tint, level.Root);
-            volume.GetComponent<ShapeRenderer>()!.CastsShadow = false;
-        }
-        else
-        {
-            volume = SceneBuilding.Place(level.World, Name, Position, level.Root);
+            volume.AddComponent(new ShapeRenderer
+            {
+                Size = new Vector3(Size.X, PatchThickness, Size.Z),
+                Center = new Vector3(0f, -Size.Y / 2f + PatchLift, 0f),
+                // Solid and unlit: it reads as bright light on the floor in any shade.
+                Color = color.WithAlpha(1f),
+                Unlit = true,
+                Glow = PatchGlow,
+                CastsShadow = false,
+            });
         }
 
         SceneBuilding.AddTriggerBox(volume, Size);

@@ -10,9 +10,16 @@ namespace Ascent.Game.Scenes.Levels;
 /// Reads the fields of one JSON object of a level file (the document, <c>sky</c>, <c>spawn</c> or an entry of
 /// <c>objects</c>) with the level's units and defaults. Any bad value fails naming the file, the entry and the field.
 /// Fields that were never asked for are reported by <see cref="ReportUnread"/>, so typos do not go unnoticed.
+/// Every number lies within ±<see cref="LevelLimits.MaxDistance"/>, and texts, angles and paths within their
+/// <see cref="LevelLimits"/> too.
 /// </summary>
 internal sealed class LevelFields
 {
+    private const float MaxDistance = LevelLimits.MaxDistance;
+    private const float MaxAngle = LevelLimits.MaxAngle;
+    private const int MaxPoints = LevelLimits.MaxPoints;
+    private const int MaxTextLength = LevelLimits.MaxTextLength;
+
     private readonly JsonElement _element;
     private readonly string _path;
     private readonly HashSet<string> _read = new(StringComparer.Ordinal);
@@ -54,60 +61,78 @@ internal sealed class LevelFields
         return list;
     }
 
-    public float Number(string name) => Fields.Number(Take(name), PathOf(name));
+    public float Number(string name) => Fields.Number(Take(name), PathOf(name), -MaxDistance, MaxDistance);
 
-    public float Number(string name, float fallback) => TryTake(name, out var value) ? Fields.Number(value, PathOf(name)) : fallback;
+    public float Number(string name, float fallback) =>
+        TryTake(name, out var value) ? Fields.Number(value, PathOf(name), -MaxDistance, MaxDistance) : fallback;
+
+    /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public float Number(string name, float fallback, float min, float max) =>
+        TryTake(name, out var value) ? Fields.Number(value, PathOf(name), min, max) : fallback;
+
+    /// <summary>Degrees, within ±<see cref="MaxAngle"/>.</summary>
+    public float Angle(string name, float fallback) => Number(name, fallback, -MaxAngle, MaxAngle);
 
     /// <summary>A number above zero.</summary>
     public float Positive(string name) => CheckPositive(name, Number(name));
 
     public float Positive(string name, float fallback) => CheckPositive(name, Number(name, fallback));
 
-    /// <summary>A number of zero or more.</summary>
-    public float NonNegative(string name, float fallback)
-    {
-        var value = Number(name, fallback);
-        return value >= 0f ? value : throw Error(name, "must not be negative");
-    }
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public int Integer(string name, int min, int max) => CheckRange(name, Fields.Integer(Take(name), PathOf(name)), min, max);
 
-    public int Integer(string name) => Fields.Integer(Take(name), PathOf(name));
+    public int? OptionalInteger(string name, int min, int max) =>
+        TryTake(name, out var value) ? CheckRange(name, Fields.Integer(value, PathOf(name)), min, max) : null;
 
-    public int? OptionalInteger(string name) => TryTake(name, out var value) ? Fields.Integer(value, PathOf(name)) : null;
+    public string Text(string name) => CheckLength(name, Fields.Text(Take(name), PathOf(name)));
 
-    public string Text(string name) => Fields.Text(Take(name), PathOf(name));
-
-    public string Text(string name, string fallback) => TryTake(name, out var value) ? Fields.Text(value, PathOf(name)) : fallback;
+    public string Text(string name, string fallback) =>
+        TryTake(name, out var value) ? CheckLength(name, Fields.Text(value, PathOf(name))) : fallback;
 
     /// <summary>A string that may be empty.</summary>
     public string AnyText(string name, string fallback)
     {
         if (!TryTake(name, out var value))
             return fallback;
-        return value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Error(name, "expected a string");
+        return value.ValueKind == JsonValueKind.String ? CheckLength(name, value.GetString()!) : throw Error(name, "expected a string");
     }
 
     public bool Flag(string name, bool fallback) => TryTake(name, out var value) ? Fields.Flag(value, PathOf(name)) : fallback;
 
-    public Vector3 Vector(string name) => Fields.Vector(Take(name), PathOf(name));
+    /// <summary>A point or offset in metres, each part within ±<see cref="MaxDistance"/>.</summary>
+    public Vector3 Vector(string name) => Fields.Vector(Take(name), PathOf(name), MaxDistance);
 
-    public Vector3 Vector(string name, Vector3 fallback) => TryTake(name, out var value) ? Fields.Vector(value, PathOf(name)) : fallback;
+    public Vector3 Vector(string name, Vector3 fallback) =>
+        TryTake(name, out var value) ? Fields.Vector(value, PathOf(name), MaxDistance) : fallback;
 
-    /// <summary>Edge lengths: three numbers, each above zero.</summary>
+    /// <summary>Pitch, yaw and roll in degrees, each within ±<see cref="MaxAngle"/>.</summary>
+    public Vector3 Angles(string name, Vector3 fallback) =>
+        TryTake(name, out var value) ? Fields.Vector(value, PathOf(name), MaxAngle) : fallback;
+
+    /// <summary>Edge lengths: three numbers, each above zero and at most <see cref="MaxDistance"/>.</summary>
     public Vector3 Size(string name)
     {
         var size = Vector(name);
         return size.X > 0f && size.Y > 0f && size.Z > 0f ? size : throw Error(name, "every edge must be above 0");
     }
 
-    /// <summary>A list of at least <paramref name="minimum"/> points.</summary>
+    /// <summary>A list of <paramref name="minimum"/> to <see cref="MaxPoints"/> points.</summary>
     public Vector3[] Points(string name, int minimum)
     {
         var list = Take(name);
         if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() < minimum)
             throw Error(name, $"expected a list of at least {minimum} [x, y, z] points");
+        if (list.GetArrayLength() > MaxPoints)
+            throw Error(name, $"has {list.GetArrayLength()} points; at most {MaxPoints} are allowed");
         var points = new Vector3[list.GetArrayLength()];
-        for (var i = 0; i < points.Length; i++)
-            points[i] = Fields.Vector(list[i], $"{PathOf(name)}[{i}]");
+        var i = 0;
+        // Walked in order: indexing a JSON array of arrays walks it from the start each time.
+        foreach (var point in list.EnumerateArray())
+        {
+            points[i] = Fields.Vector(point, $"{PathOf(name)}[{i}]", MaxDistance);
+            i++;
+        }
+
         return points;
     }
 
@@ -171,6 +196,12 @@ internal sealed class LevelFields
     }
 
     private float CheckPositive(string name, float value) => value > 0f ? value : throw Error(name, "must be above 0");
+
+    private int CheckRange(string name, int value, int min, int max) =>
+        value >= min && value <= max ? value : throw Error(name, $"must be from {min} to {max}");
+
+    private string CheckLength(string name, string text) =>
+        text.Length <= MaxTextLength ? text : throw Error(name, $"is longer than {MaxTextLength} characters");
 
     private JsonElement Take(string name)
     {

@@ -47,7 +47,7 @@ public static class LevelReader
 
         var spawn = root.Child("spawn");
         var spawnPosition = spawn.Vector("position");
-        var spawnYaw = spawn.Number("yaw", 0f);
+        var spawnYaw = spawn.Angle("yaw", 0f);
         spawn.ReportUnread(warnings);
 
         float? killHeight = null;
@@ -82,6 +82,8 @@ public static class LevelReader
         if (!root.Has("objects"))
             return objects;
         var list = root.List("objects");
+        if (list.GetArrayLength() > LevelLimits.MaxObjects)
+            throw root.Error("objects", $"has {list.GetArrayLength()} objects; at most {LevelLimits.MaxObjects} are allowed");
         var index = 0;
         foreach (var element in list.EnumerateArray())
         {

@@ -12,6 +12,12 @@ public sealed class PlatformObject : LevelObject
 {
     private static readonly string[] LoopNames = ["pingpong", "cycle"];
 
+    /// <summary>Fastest a platform may travel, in metres per second.</summary>
+    public const float MaxSpeed = 100f;
+
+    /// <summary>Longest wait at a point, in seconds.</summary>
+    public const float MaxPause = 3600f;
+
     public Vector3 Size { get; private init; }
 
     public Vector3[] Path { get; private init; } = [];
@@ -30,8 +36,8 @@ public sealed class PlatformObject : LevelObject
         {
             Size = f.Size("size"),
             Path = f.Points("path", 2),
-            Speed = f.Positive("speed", 1.5f),
-            Pause = f.NonNegative("pause", 1f),
+            Speed = f.Number("speed", 1.5f, 1e-3f, MaxSpeed),
+            Pause = f.Number("pause", 1f, 0f, MaxPause),
             Loop = (PathLoop)f.Choice("loop", LoopNames, (int)PathLoop.PingPong),
             Color = f.Color("color", new Color(0.25f, 0.62f, 0.66f)),
         };

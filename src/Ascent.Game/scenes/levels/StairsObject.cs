@@ -25,19 +25,26 @@ public sealed class StairsObject : LevelObject
 
     public Color Color { get; private init; }
 
+    public const int MaxSteps = 500;
+
     internal static StairsObject Read(LevelFields f)
     {
         var stairs = new StairsObject
         {
             Position = f.Vector("position"),
-            Yaw = f.Number("yaw", 0f),
-            Steps = f.Integer("steps"),
+            Yaw = f.Angle("yaw", 0f),
+            Steps = f.Integer("steps", 1, MaxSteps),
             StepHeight = f.Positive("stepHeight", 0.25f),
             StepDepth = f.Positive("stepDepth", 0.4f),
             Width = f.Positive("width", 3f),
             Color = f.Color("color", BoxObject.DefaultColor),
         };
-        return stairs.Steps is >= 1 and <= 500 ? stairs : throw f.Error("steps", "expected 1 to 500 steps");
+        // The top step is as high, and the flight as long, as all the steps together.
+        if (stairs.Steps * stairs.StepHeight > LevelLimits.MaxDistance)
+            throw f.Error("stepHeight", $"{stairs.Steps} steps of it rise above {LevelLimits.MaxDistance} m");
+        if (stairs.Steps * stairs.StepDepth > LevelLimits.MaxDistance)
+            throw f.Error("stepDepth", $"{stairs.Steps} steps of it run past {LevelLimits.MaxDistance} m");
+        return stairs;
     }
 
     public override GameObject Build(LevelBuilder level)

@@ -20,14 +20,11 @@ public sealed class OutOfLevel : Component
     private float _killHeight = float.NegativeInfinity;
     private bool _bodyHeld;
 
-    protected override void OnCreate()
+    // Found at the start, not on creation, so the player's parts may be added in any order.
+    protected override void OnStart()
     {
         _health = GetComponent<Health>();
         _ragdoll = GetComponent<Ragdoll>();
-    }
-
-    protected override void OnStart()
-    {
         if (World.FindFirst<KillHeight>() is { } level)
             _killHeight = level.Height;
     }

@@ -18,6 +18,7 @@ public static class PlayerHud
     public static void Build(World world, PlayerRig rig)
     {
         var canvas = UiFactory.CreateCanvas(world, "Player HUD", sortOrder: 10);
+        DamageOverlay.Build(canvas, rig.Player.GetComponent<DamageFeedback>());
         BuildHealthBar(canvas, rig.Health);
         rig.Pause.pauseMenu = BuildPauseMenu(canvas, rig.Pause).GameObject;
         BuildRestartCard(canvas, rig.Health);

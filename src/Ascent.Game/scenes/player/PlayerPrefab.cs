@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine;
 using Ascent.Engine.Animation;
+using Ascent.Engine.Audio;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
 using Ascent.Engine.Rendering;
@@ -18,7 +19,7 @@ public sealed record PlayerRig(GameObject Player, Health Health, PauseComponent 
 
 /// <summary>
 /// Assembles the playable character: capsule, dressed mannequin with its ragdoll rig, abilities in priority order,
-/// health, the player controller and the follow camera orbiting a pivot above the feet.
+/// health, its voice, footsteps and hit feedback, the player controller and the follow camera orbiting a pivot above the feet.
 /// </summary>
 public static class PlayerPrefab
 {
@@ -34,6 +35,8 @@ public static class PlayerPrefab
     private const float CameraTilt = 10f;
     private static readonly Color Body = new(0.86f, 0.84f, 0.80f);
     private static readonly Color Accent = new(0.93f, 0.45f, 0.30f);
+    private const int DustParticles = 48;
+    private const float FootstepVolume = 0.55f;
 
     /// <summary>Places the player with its feet at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees, the camera behind it.</summary>
     public static PlayerRig Spawn(World world, Vector3 feet, float yaw, AnimatorController animation)
@@ -57,6 +60,18 @@ public static class PlayerPrefab
         PauseComponent pause;
         using (world.DeferCreation())
         {
+            var voice = world.CreateObject("Voice", player.Transform).AddComponent<AudioSource>();
+            var effects = world.CreateObject("Effects", player.Transform).AddComponent<AudioSource>();
+            var steps = world.CreateObject("Feet", player.Transform).AddComponent(new AudioSource { Volume = FootstepVolume });
+            steps.Clip = PlayerSounds.Footstep;
+            // Voices made while the scene loads, so the first jump or hit of a run costs nothing.
+            steps.Preload(PlayerSounds.Footstep);
+            voice.Preload(PlayerSounds.JumpEffort);
+            voice.Preload(PlayerSounds.HardLand);
+            effects.Preload(PlayerSounds.Hit);
+            effects.Preload(PlayerSounds.HeavyHit);
+            var dust = world.CreateObject("Dust").AddComponent(new ParticlePool(DustParticles) { Gravity = new Vector3(0f, -0.6f, 0f), Drag = 3f });
+
             player.AddComponent(new CharacterController
             {
                 Height = CapsuleHeight, Radius = CapsuleRadius, Center = new Vector3(0f, CapsuleHeight / 2f, 0f),
@@ -65,13 +80,19 @@ public static class PlayerPrefab
             animator.Controller = animation;
             Mannequin.Dress(animator.Skeleton, Body, Accent);
             RagdollRig.Build(animator, GameLayers.Player);
+            // Before the abilities: they look the audio player up on creation.
+            var audioPlayer = player.AddComponent(new CharacterAudioPlayer { voiceSource = voice, effectsSource = effects });
+            player.AddComponent(new SimpleFootstep { footstepAudioSource = steps });
 
             // Component order is ability priority order among equals; the priorities say the rest. What runs first
             // in a frame is the game's frame order, not the order added here.
             player.AddComponent<AbilityScheduler>();
             player.AddComponent(new Locomotion { abilityPriority = 0 });
             player.AddComponent(new Strafe { abilityPriority = 1 });
-            player.AddComponent(new AirControlAbility { abilityPriority = 2 });
+            var airControl = player.AddComponent(new AirControlAbility
+            {
+                abilityPriority = 2, jumpEffort = PlayerSounds.JumpEffort, hardLandClip = PlayerSounds.HardLand,
+            });
             health = player.AddComponent<Health>();
             player.AddComponent<Ragdoll>();
             player.AddComponent<OutOfLevel>();
@@ -87,6 +108,14 @@ public static class PlayerPrefab
             {
                 Target = pivot.Transform, Distance = CameraDistance, CollisionLayers = GameLayers.WorldMask,
             });
+            var shake = cameraObject.AddComponent<CameraShake>();
+            // The HUD hands it the edge flash.
+            player.AddComponent(new DamageFeedback
+            {
+                Health = health, AirControl = airControl, AudioPlayer = audioPlayer, Shake = shake,
+                HitClip = PlayerSounds.Hit, HeavyHitClip = PlayerSounds.HeavyHit,
+            });
+            player.AddComponent(new DustPuffs { Pool = dust, AirControl = airControl });
         }
 
         return new PlayerRig(player, health, pause);

@@ -123,7 +123,10 @@ public class LevelObjectTests
             """);
         var spikes = bed.Object("Spikes");
         Assert.True(spikes.GetComponent<BoxCollider>()!.IsTrigger);
-        Assert.True(spikes.GetComponent<ShapeRenderer>()!.Color.A < 1f);
+        // Drawn as a glowing patch on the floor it stands on, not as a block to climb.
+        var patch = spikes.GetComponent<ShapeRenderer>()!;
+        Assert.True(patch.Glow > 0f && patch.Size.Y < 0.05f);
+        Assert.Equal(0f, 1f + patch.Center.Y - patch.Size.Y / 2f, 1);
 
         bed.Level.Spawn(Vector3.Zero);
         bed.Level.Character.Tag = characterTag;
