@@ -34,9 +34,6 @@ internal sealed class FontFace : IDisposable
     /// <summary>The face in this file, or null when there is no such file.</summary>
     public static FontFace? TryOpen(string path, Log log) => File.Exists(path) ? new FontFace(path, log) : null;
 
-    /// <summary>Sizes made so far, for checking.</summary>
-    public IReadOnlyCollection<int> Sizes => _sizes.Keys;
-
     /// <summary>The raster to draw <paramref name="codepoints"/> at <paramref name="pixelSize"/>; null if the face cannot be loaded.</summary>
     public FontRaster? Get(float pixelSize, ReadOnlySpan<int> codepoints)
     {

@@ -27,17 +27,16 @@ internal sealed class UiFontSet : ITextMeasurer, IDisposable
             log.Warning("UI: DejaVu Sans not found; text uses the built-in bitmap font.");
     }
 
-    /// <summary>The regular face, for checking which sizes were made.</summary>
-    internal FontFace? RegularFace => _regular;
-
     /// <summary>The font to draw <paramref name="codepoints"/> with at about <paramref name="pixelSize"/> pixels a line.</summary>
     public DrawFont Get(bool bold, float pixelSize, ReadOnlySpan<int> codepoints)
     {
         var face = bold ? _bold : _regular;
-        if (face?.Get(pixelSize, codepoints) is { } raster)
-            return new DrawFont(raster.Font, raster.PixelSize, 0f);
+        return face?.Get(pixelSize, codepoints) is { } raster ? new DrawFont(raster.Font, raster.PixelSize, 0f) : BuiltIn(pixelSize);
+    }
 
-        // The bitmap font only looks right at whole multiples of its 10 px and wants a gap between glyphs.
+    /// <summary>raylib's bitmap font near this size: it only looks right at whole multiples of its 10 px and wants a gap between glyphs.</summary>
+    public static DrawFont BuiltIn(float pixelSize)
+    {
         var size = MathF.Max(10f, MathF.Round(pixelSize / 10f) * 10f);
         return new DrawFont(Raylib.GetFontDefault(), size, size / 10f);
     }
@@ -51,8 +50,7 @@ internal sealed class UiFontSet : ITextMeasurer, IDisposable
             return;
         }
 
-        var font = Get(bold, pixelSize, codepoints);
-        MeasureBitmap(font, codepoints, advances);
+        MeasureBitmap(BuiltIn(pixelSize), codepoints, advances);
     }
 
     /// <summary>Frees sizes dropped last frame; call before drawing.</summary>

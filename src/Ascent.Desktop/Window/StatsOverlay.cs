@@ -29,7 +29,6 @@ internal sealed unsafe class StatsOverlay : IDisposable
     ];
 
     private readonly StringBuilder _text = new(256);
-    private readonly Log _log;
     private FontFace? _face;
     private bool _faceLooked;
     private byte[] _utf8 = new byte[512];
@@ -39,12 +38,7 @@ internal sealed unsafe class StatsOverlay : IDisposable
     private double _drawSum;
     private int _samples;
 
-    public StatsOverlay(Log log) => _log = log;
-
     public bool Visible { get; set; }
-
-    /// <summary>Where the panel was last drawn, window pixels.</summary>
-    public Rectangle PanelRect { get; private set; }
 
     /// <summary>Adds one frame's timings, in seconds, to the running averages.</summary>
     public void Sample(double frameSeconds, double tickSeconds, double drawSeconds)
@@ -63,41 +57,37 @@ internal sealed unsafe class StatsOverlay : IDisposable
             Refresh(world, renderer, extra);
 
         var scale = MathF.Max(1f, screenHeight / ReferenceHeight);
-        var (font, size) = Font(FontSize * scale);
+        var font = Font(FontSize * scale, world.Log);
         var padding = MathF.Round(Padding * scale);
         var margin = MathF.Round(Margin * scale);
         fixed (byte* text = _utf8)
         {
-            var textSize = Raylib.MeasureTextEx(font, (sbyte*)text, size, 0f);
+            var textSize = Raylib.MeasureTextEx(font.Font, (sbyte*)text, font.Size, font.Spacing);
             var panel = new Rectangle(margin, screenHeight - margin - textSize.Y - padding * 2f, textSize.X + padding * 2f, textSize.Y + padding * 2f);
-            PanelRect = panel;
             Raylib.DrawRectangleRounded(panel, 0.08f, 6, new Color(16, 20, 28, 190));
             var position = new Vector2(panel.X + padding, panel.Y + padding);
-            Raylib.DrawTextEx(font, (sbyte*)text, position + new Vector2(MathF.Round(scale)), size, 0f, new Color(0, 0, 0, 160));
-            Raylib.DrawTextEx(font, (sbyte*)text, position, size, 0f, new Color(235, 240, 245, 255));
+            Raylib.DrawTextEx(font.Font, (sbyte*)text, position + new Vector2(MathF.Round(scale)), font.Size, font.Spacing, new Color(0, 0, 0, 160));
+            Raylib.DrawTextEx(font.Font, (sbyte*)text, position, font.Size, font.Spacing, new Color(235, 240, 245, 255));
         }
     }
 
     public void Dispose() => _face?.Dispose();
 
     // The mono face at this size (the panel is ASCII), or the built-in font when the face is missing.
-    private (Font Font, float Size) Font(float pixelSize)
+    private DrawFont Font(float pixelSize, Log log)
     {
         if (!_faceLooked)
         {
             _faceLooked = true;
             foreach (var path in MonoFonts)
             {
-                if ((_face = FontFace.TryOpen(path, _log)) is not null)
+                if ((_face = FontFace.TryOpen(path, log)) is not null)
                     break;
             }
         }
 
         _face?.BeginFrame();
-        if (_face?.Get(pixelSize, ReadOnlySpan<int>.Empty) is { } raster)
-            return (raster.Font, raster.PixelSize);
-        var fallback = Raylib.GetFontDefault();
-        return (fallback, MathF.Max(10f, MathF.Round(pixelSize / 10f) * 10f));
+        return _face?.Get(pixelSize, ReadOnlySpan<int>.Empty) is { } raster ? new DrawFont(raster.Font, raster.PixelSize, 0f) : UiFontSet.BuiltIn(pixelSize);
     }
 
     private void Refresh(World world, SceneRenderer renderer, Func<string>? extra)

@@ -116,7 +116,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         _renderer = new SceneRenderer(_world.Log, _options.ShadowMapSize);
-        _stats = new StatsOverlay(_world.Log) { Visible = StatsVisible };
+        _stats = new StatsOverlay { Visible = StatsVisible };
         if (_options.DesktopInput)
         {
             _input = new DesktopInputSource(_world.Input);
