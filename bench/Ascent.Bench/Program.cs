@@ -10,6 +10,7 @@ var groups = new Dictionary<string, Action<FigureReport>>(StringComparer.Ordinal
     ["frame"] = Ascent.Bench.Frame.SceneFrameBench.Run,
     ["training"] = Ascent.Bench.Frame.TrainingRouteBench.Run,
     ["content"] = Ascent.Bench.Content.LevelReadBench.Run,
+    ["render"] = Ascent.Bench.Render.RenderBench.Run,
 };
 
 if (args.Length == 0 || !groups.TryGetValue(args[0], out var run))

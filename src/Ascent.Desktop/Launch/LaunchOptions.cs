@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ascent.Desktop.Window;
 
 namespace Ascent.Desktop.Launch;
 
@@ -25,6 +26,7 @@ public sealed record LaunchOptions
     public int Seed { get; init; }
     public string? RemoteConfigUrl { get; init; }
     public string? AppVersion { get; init; }
+    public MsaaMode Msaa { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
 
@@ -43,12 +45,13 @@ public sealed record LaunchOptions
           --seed N            seed of the game's random numbers (default 0)
           --remote-config URL address of the remote configuration document (overrides the settings file)
           --app-version V     version the app reports to remote configuration (overrides the settings file)
+          --msaa auto|on|off  4x multisampling; auto (the default) is on for a GPU and off for a software renderer
           --window-size WxH   open the window this many pixels wide and high (default 1280x720)
           --help              show this text
         """;
 
     private static readonly HashSet<string> ValueOptions =
-        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--app-version", "--window-size"];
+        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--app-version", "--msaa", "--window-size"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -141,6 +144,11 @@ public sealed record LaunchOptions
                     break;
                 case "--app-version":
                     options = options with { AppVersion = value };
+                    break;
+                case "--msaa":
+                    if (!Enum.TryParse<MsaaMode>(value, ignoreCase: true, out var msaa) || !Enum.IsDefined(msaa) || char.IsDigit(value[0]))
+                        return Fail($"--msaa needs auto, on or off, got '{value}'", out error);
+                    options = options with { Msaa = msaa };
                     break;
                 case "--window-size":
                     if (!TryWindowSize(value, out var size))

@@ -121,6 +121,7 @@ public static class Launcher
                 AfterFrame = trace is null ? null : frame => trace.WriteFrame(world, frame),
                 // A scripted run must not be steered by whoever touches the mouse.
                 DesktopInput = script is null,
+                Msaa = MsaaChoice.Decide(options.Msaa, dataDirectory, log),
             };
             if (options.WindowSize is { } size)
                 windowOptions = windowOptions with { Width = size.Width, Height = size.Height };
@@ -131,6 +132,9 @@ public static class Launcher
                 // The scene loads once sound is in place, so nothing it plays on creation lands on the silent stand-in.
                 WindowOpened = () =>
                 {
+                    var renderer = GlInfo.Renderer();
+                    log.Info($"OpenGL renderer: {renderer}.");
+                    MsaaChoice.Remember(dataDirectory, renderer, log);
                     var sound = InstallSound(world, log);
                     RecordSound(world, audioOut);
                     world.Scenes.Load(scene);

@@ -4,53 +4,51 @@ using Raylib_cs;
 namespace Ascent.Desktop.Rendering;
 
 /// <summary>
-/// The GPU meshes of the unit primitives, uploaded once. Capsules depend on their proportions, so one mesh is kept
-/// per step of diameter / height, made the first time a capsule of that shape is drawn.
+/// The unit primitives, on the GPU (uploaded once) and on the CPU (for merging still shapes into one mesh). Capsules
+/// depend on their proportions, so one mesh is kept per step of diameter / height, made the first time it is needed.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
     /// <summary>Proportion steps; a 2.5 % error in cap roundness is invisible and keeps the cache tiny.</summary>
     private const int CapsuleSteps = 20;
 
-    private readonly Mesh _box;
-    private readonly Mesh _sphere;
-    private readonly Mesh _cylinder;
-    private readonly Mesh _plane;
-    private readonly Mesh[] _capsules = new Mesh[CapsuleSteps + 1];
-    private readonly bool[] _capsuleReady = new bool[CapsuleSteps + 1];
+    private readonly Entry _box;
+    private readonly Entry _sphere;
+    private readonly Entry _cylinder;
+    private readonly Entry _plane;
+    private readonly Entry?[] _capsules = new Entry?[CapsuleSteps + 1];
 
     public MeshCache()
     {
-        _box = Upload(ShapeMeshes.Box());
-        _sphere = Upload(ShapeMeshes.Sphere());
-        _cylinder = Upload(ShapeMeshes.Cylinder());
-        _plane = Upload(ShapeMeshes.Plane());
+        _box = new Entry(ShapeMeshes.Box());
+        _sphere = new Entry(ShapeMeshes.Sphere());
+        _cylinder = new Entry(ShapeMeshes.Cylinder());
+        _plane = new Entry(ShapeMeshes.Plane());
     }
 
     /// <summary>A unit sphere for the sky dome.</summary>
-    public Mesh Sphere => _sphere;
+    public Mesh Sphere => _sphere.Mesh;
 
     /// <summary>The mesh for a shape whose final (scaled) diameter and height are given.</summary>
-    public Mesh Get(MeshShape shape, float diameter, float height) => shape switch
-    {
-        MeshShape.Sphere => _sphere,
-        MeshShape.Capsule => Capsule(diameter, height),
-        MeshShape.Cylinder => _cylinder,
-        MeshShape.Plane => _plane,
-        _ => _box,
-    };
+    public Mesh Get(MeshShape shape, float diameter, float height) => Find(shape, diameter, height).Mesh;
+
+    /// <summary>The same mesh's vertices on the CPU.</summary>
+    public MeshData Template(MeshShape shape, float diameter, float height) => Find(shape, diameter, height).Data;
+
+    /// <summary>
+    /// The same mesh with corners shared between faces (a box has 8, not 24), for the depth-only shadow pass, where
+    /// normals do not matter and the software rasteriser shades each distinct vertex once.
+    /// </summary>
+    public WeldedMesh CasterTemplate(MeshShape shape, float diameter, float height) => Find(shape, diameter, height).Welded;
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(_box);
-        Raylib.UnloadMesh(_sphere);
-        Raylib.UnloadMesh(_cylinder);
-        Raylib.UnloadMesh(_plane);
-        for (var i = 0; i < _capsules.Length; i++)
-        {
-            if (_capsuleReady[i])
-                Raylib.UnloadMesh(_capsules[i]);
-        }
+        _box.Dispose();
+        _sphere.Dispose();
+        _cylinder.Dispose();
+        _plane.Dispose();
+        foreach (var capsule in _capsules)
+            capsule?.Dispose();
     }
 
     /// <summary>Index of the proportion step a capsule falls in; a capsule shorter than it is wide is a squashed sphere.</summary>
@@ -62,47 +60,40 @@ internal sealed class MeshCache : IDisposable
         return Math.Clamp((int)MathF.Round(ratio * CapsuleSteps), 1, CapsuleSteps);
     }
 
-    private Mesh Capsule(float diameter, float height)
+    private Entry Find(MeshShape shape, float diameter, float height) => shape switch
+    {
+        MeshShape.Sphere => _sphere,
+        MeshShape.Capsule => Capsule(diameter, height),
+        MeshShape.Cylinder => _cylinder,
+        MeshShape.Plane => _plane,
+        _ => _box,
+    };
+
+    private Entry Capsule(float diameter, float height)
     {
         var step = CapsuleStep(diameter, height);
-        if (!_capsuleReady[step])
-        {
-            _capsules[step] = Upload(ShapeMeshes.Capsule(step / (float)CapsuleSteps));
-            _capsuleReady[step] = true;
-        }
-
-        return _capsules[step];
+        return _capsules[step] ??= new Entry(ShapeMeshes.Capsule(step / (float)CapsuleSteps));
     }
 
-    /// <summary>Copies the mesh into raylib-owned memory (UnloadMesh frees it with raylib's allocator) and uploads it.</summary>
-    private static unsafe Mesh Upload(MeshData data)
+    private sealed class Entry : IDisposable
     {
-        var count = data.VertexCount;
-        var mesh = new Mesh
+        private WeldedMesh? _welded;
+
+        public Entry(MeshData data)
         {
-            VertexCount = count,
-            TriangleCount = data.TriangleCount,
-            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
-            // Zeroed texture coordinates: raylib uploads that buffer whether or not the shader reads it.
-            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Count * sizeof(ushort))),
-        };
-        for (var i = 0; i < count; i++)
-        {
-            var p = data.Positions[i];
-            var n = data.Normals[i];
-            mesh.Vertices[i * 3] = p.X;
-            mesh.Vertices[i * 3 + 1] = p.Y;
-            mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = n.X;
-            mesh.Normals[i * 3 + 1] = n.Y;
-            mesh.Normals[i * 3 + 2] = n.Z;
+            Data = data;
+            // Single shapes take their colour from the per-draw tint, so their vertices are white.
+            var white = new uint[data.VertexCount];
+            Array.Fill(white, uint.MaxValue);
+            Mesh = GpuMesh.Upload(data.PositionSpan, data.NormalSpan, white, data.IndexSpan);
         }
 
-        for (var i = 0; i < data.Indices.Count; i++)
-            mesh.Indices[i] = data.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        public MeshData Data { get; }
+
+        public WeldedMesh Welded => _welded ??= WeldedMesh.From(Data);
+
+        public Mesh Mesh { get; }
+
+        public void Dispose() => Raylib.UnloadMesh(Mesh);
     }
 }

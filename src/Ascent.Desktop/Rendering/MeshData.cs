@@ -18,6 +18,12 @@ internal sealed class MeshData
 
     public IReadOnlyList<ushort> Indices => _indices;
 
+    public ReadOnlySpan<Vector3> PositionSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_positions);
+
+    public ReadOnlySpan<Vector3> NormalSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_normals);
+
+    public ReadOnlySpan<ushort> IndexSpan => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices);
+
     public int VertexCount => _positions.Count;
 
     public int TriangleCount => _indices.Count / 3;

@@ -29,8 +29,7 @@ internal sealed class ParticleBillboards : IDisposable
 
     public void Draw(World world, in CameraView view)
     {
-        _pools.Clear();
-        world.FindAll(_pools);
+        world.Registry<ParticlePool>().CopyTo(_pools);
         if (_pools.Count == 0)
             return;
 

@@ -18,10 +18,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitPass _lit;
     private readonly SkyDome _sky;
     private readonly ShadowMap? _shadows;
+    private readonly StaticBatches _batches;
     private readonly ParticleBillboards _particles = new();
-    private readonly List<ShapeRenderer> _shapes = [];
     private readonly Camera3D _placeholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
     private PreparedShape[] _prepared = new PreparedShape[256];
+    private readonly List<PreparedShape> _chunkCasters = [];
     private readonly DrawOrder _opaque = new();
     private readonly DrawOrder _transparent = new();
     private int _preparedCount;
@@ -31,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Log log, int shadowMapSize = 1024)
     {
         _meshes = new MeshCache();
+        _batches = new StaticBatches(_meshes);
         _lit = new LitPass(log);
         _sky = new SkyDome(log);
         if (shadowMapSize > 0)
@@ -43,11 +45,17 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Shadows are drawn when this is on and the shadow map could be made.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
-    /// <summary>Shapes drawn in the last frame.</summary>
+    /// <summary>Draws in the main pass of the last frame: merged chunk meshes and single shapes on screen.</summary>
     public int DrawnShapes { get; private set; }
 
-    /// <summary>Live shapes skipped in the last frame because they were off screen.</summary>
+    /// <summary>Chunk meshes and single shapes skipped in the last frame because they were off screen.</summary>
     public int CulledShapes { get; private set; }
+
+    /// <summary>Draw calls of the last frame: shadow casters, main pass and sky.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Still shapes merged into chunk meshes right now.</summary>
+    public int BatchedShapes => _batches.BatchedCount;
 
     public void Draw(World world, int width, int height)
     {
@@ -61,6 +69,7 @@ public sealed class SceneRenderer : IDisposable
 
         // Shadows only while the sun is above the horizon; a grazing light smears them over the whole level.
         var shadows = ShadowsEnabled && lighting.Direction.Y < -0.1f ? _shadows : null;
+        DrawCalls = 0;
         if (shadows is not null)
         {
             var flatForward = Ascent.Engine.MathUtil.NormalizedOrZero(new Vector3(view.Forward.X, 0f, view.Forward.Z));
@@ -81,6 +90,8 @@ public sealed class SceneRenderer : IDisposable
         _lit.Begin(lighting, view.Position, viewProjection, shadows);
         DrawList(_opaque);
         _lit.End();
+
+        DrawCalls += DrawnShapes + 1;
 
         // The sky goes in after the opaque shapes, at the far plane, so only the pixels they left are shaded.
         _sky.Draw(_meshes.Sphere, view, world.Render, lighting.Direction, lighting.Color);
@@ -106,6 +117,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _shadows?.Dispose();
+        _batches.Dispose();
         _particles.Dispose();
         _sky.Dispose();
         _lit.Dispose();
@@ -124,7 +136,7 @@ public sealed class SceneRenderer : IDisposable
     private static FrameLighting ResolveLighting(World world)
     {
         var settings = world.Render;
-        var light = world.FindFirst<DirectionalLight>();
+        var light = world.Registry<DirectionalLight>().First;
         var direction = light is null ? settings.DefaultLightDirection : light.Transform.Forward;
         direction = Ascent.Engine.MathUtil.NormalizedOrZero(direction);
         if (direction == Vector3.Zero)
@@ -135,54 +147,48 @@ public sealed class SceneRenderer : IDisposable
         return new FrameLighting(direction, color, ColorConvert.ToVector3(settings.Ambient), ColorConvert.ToVector3(settings.FogColor), fog);
     }
 
-    /// <summary>Works out each live shape's matrix, mesh and bounds once, for both the shadow and the main pass.</summary>
+    /// <summary>
+    /// Lists this frame's draws once, for both the shadow and the main pass: the chunks' merged meshes as they are,
+    /// and each shape drawn on its own with its matrix, mesh and bounds worked out afresh.
+    /// </summary>
     private void PrepareShapes(World world)
     {
-        _shapes.Clear();
-        world.FindAll(_shapes);
-        if (_prepared.Length < _shapes.Count)
-            Array.Resize(ref _prepared, Math.Max(_shapes.Count, _prepared.Length * 2));
-
+        _batches.Update(world);
         _preparedCount = 0;
-        for (var i = 0; i < _shapes.Count; i++)
+        _chunkCasters.Clear();
+        foreach (var chunk in _batches.Chunks)
         {
-            var shape = _shapes[i];
-            if (shape.Color.A <= 0f)
-                continue;
-            var toWorld = shape.Transform.LocalToWorld;
-            var size = shape.Size;
-            if (shape.Shape == MeshShape.Plane)
-                size.Y = 1f;
-            var axisScale = new Vector3(
-                new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length(),
-                new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length(),
-                new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length());
-            var extent = size * axisScale;
-            // A flat or inside-out shape has no normal matrix; nothing sensible to draw.
-            if (!(MathF.Abs(extent.X) > 1e-6f && MathF.Abs(extent.Y) > 1e-6f && MathF.Abs(extent.Z) > 1e-6f))
-                continue;
+            foreach (var draw in chunk.Draws)
+                Prepare(draw);
+            foreach (var caster in chunk.Casters)
+                _chunkCasters.Add(caster);
+        }
 
-            var local = Matrix4x4.CreateScale(size);
-            local.Translation = shape.Center;
-            var model = local * toWorld;
-            var centre = model.Translation;
-            if (!float.IsFinite(centre.X) || !float.IsFinite(centre.Y) || !float.IsFinite(centre.Z)
-                || !Matrix4x4.Invert(model, out var inverse))
+        var shapes = _batches.Dynamic;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (shape.Color.A <= 0f || !ShapePlacement.TryCompute(shape, out var placement))
                 continue;
-            var boundSize = shape.Shape == MeshShape.Plane ? new Vector3(extent.X, 0f, extent.Z) : extent;
-
             var color = shape.Color;
-            _prepared[_preparedCount++] = new PreparedShape(
-                model,
-                Matrix4x4.Transpose(inverse),
-                centre,
-                boundSize.Length() * 0.5f,
-                _meshes.Get(shape.Shape, MathF.Abs(extent.X), MathF.Abs(extent.Y)),
+            Prepare(new PreparedShape(
+                placement.Model,
+                placement.NormalMatrix,
+                placement.Centre,
+                placement.Radius,
+                _meshes.Get(shape.Shape, placement.Diameter, placement.Height),
                 new Vector4(color.R, color.G, color.B, color.A),
                 shape.Unlit,
                 // Unlit shapes are markers and effects: light passes through them.
-                shape.CastsShadow && !shape.Unlit);
+                shape.CastsShadow && !shape.Unlit));
         }
+    }
+
+    private void Prepare(in PreparedShape shape)
+    {
+        if (_preparedCount == _prepared.Length)
+            Array.Resize(ref _prepared, _prepared.Length * 2);
+        _prepared[_preparedCount++] = shape;
     }
 
     /// <summary>Sorts the visible shapes: opaque near to far (hidden pixels then skip shading), see-through far to near.</summary>
@@ -218,10 +224,16 @@ public sealed class SceneRenderer : IDisposable
     {
         var lightFrustum = Frustum.FromViewProjection(shadows.LightViewProjection);
         for (var i = 0; i < _preparedCount; i++)
-        {
-            ref readonly var shape = ref _prepared[i];
-            if (shape.CastsShadow && shape.Color.W >= 0.5f && lightFrustum.Intersects(shape.Centre, shape.Radius))
-                shadows.DrawCaster(shape.Model, shape.Mesh);
-        }
+            DrawCaster(shadows, lightFrustum, _prepared[i]);
+        foreach (var caster in _chunkCasters)
+            DrawCaster(shadows, lightFrustum, caster);
+    }
+
+    private void DrawCaster(ShadowMap shadows, in Frustum lightFrustum, in PreparedShape shape)
+    {
+        if (!shape.CastsShadow || shape.Color.W < 0.5f || !lightFrustum.Intersects(shape.Centre, shape.Radius))
+            return;
+        shadows.DrawCaster(shape.Model, shape.Mesh);
+        DrawCalls++;
     }
 }

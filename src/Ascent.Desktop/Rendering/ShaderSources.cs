@@ -7,6 +7,9 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        // Surface colour = vertex colour x the per-draw tint: merged meshes carry colours, single shapes white.
+        in vec4 vertexColor;
+        out vec4 surfaceColor;
         uniform mat4 viewProjection;
         uniform mat4 model;
         uniform mat4 normalMatrix;
@@ -14,6 +17,7 @@ internal static class ShaderSources
         out vec3 worldNormal;
         void main()
         {
+            surfaceColor = vertexColor;
             vec4 world = model * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
             worldNormal = (normalMatrix * vec4(vertexNormal, 0.0)).xyz;
@@ -28,6 +32,7 @@ internal static class ShaderSources
         #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
+        in vec4 surfaceColor;
         uniform vec4 color;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -73,7 +78,8 @@ internal static class ShaderSources
 
         void main()
         {
-            vec3 shaded = color.rgb;
+            vec4 tinted = color * surfaceColor;
+            vec3 shaded = tinted.rgb;
             if (unlit < 0.5)
             {
                 vec3 n = normalize(worldNormal);
@@ -82,11 +88,11 @@ internal static class ShaderSources
                 direct *= visibility(n, facing);
                 float sky = 0.5 + 0.5 * n.y;
                 vec3 ambient = ambientColor * mix(1.0, 1.3, sky);
-                shaded = color.rgb * (ambient + lightColor * direct * 0.62);
+                shaded = tinted.rgb * (ambient + lightColor * direct * 0.62);
             }
             float distance = length(worldPosition - viewPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(shaded, fogColor, fog * fog * (3.0 - 2.0 * fog)), color.a);
+            finalColor = vec4(mix(shaded, fogColor, fog * fog * (3.0 - 2.0 * fog)), tinted.a);
         }
         """;
 

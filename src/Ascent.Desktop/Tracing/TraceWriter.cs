@@ -35,8 +35,7 @@ public sealed class TraceWriter : IDisposable
     public void WriteFrame(World world, int frame)
     {
         var sample = default(TraceSample);
-        _sources.Clear();
-        world.FindAll(_sources);
+        world.Registry<ITraceSource>().CopyTo(_sources);
         foreach (var source in _sources)
             source.FillTrace(ref sample);
 

@@ -99,7 +99,7 @@ internal sealed unsafe class StatsOverlay : IDisposable
         var frame = _frameSum / n;
         _text.Append(culture, $"{(frame > 0 ? 1.0 / frame : 0):0} FPS   {frame * 1000.0:0.0} ms");
         _text.Append(culture, $"  (tick {_tickSum / n * 1000.0:0.00}, draw {_drawSum / n * 1000.0:0.00})\n");
-        _text.Append(culture, $"objects {world.Objects.Count}   shapes {renderer.DrawnShapes} drawn, {renderer.CulledShapes} culled\n");
+        _text.Append(culture, $"objects {world.Objects.Count}   {renderer.DrawCalls} draw calls   {renderer.BatchedShapes} shapes merged, {renderer.CulledShapes} culled\n");
         var scene = world.Scenes.ActiveName.Length > 0 ? world.Scenes.ActiveName : "(none)";
         _text.Append(culture, $"scene {scene} [{world.Scenes.ActiveIndex}]   t {world.Time.TimeDouble:0.0} s   x{world.Time.TimeScale:0.##}");
         var more = extra?.Invoke();

@@ -53,6 +53,9 @@ public abstract class Component
 
     internal bool IsLive { get; set; }
 
+    /// <summary>Order in which the component was added to its world; registries keep this order.</summary>
+    internal long Sequence { get; set; }
+
     /// <summary>The type's declared <see cref="UpdateOrderAttribute"/>, read once when the component is added.</summary>
     internal int UpdateOrder { get; set; }
 

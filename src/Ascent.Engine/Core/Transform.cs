@@ -15,6 +15,8 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    private ITransformListener[] _listeners = [];
+    private int _listenerCount;
     private bool _dirty = true;
     private Matrix4x4 _localToWorld;
     private Matrix4x4 _worldToLocal;
@@ -187,11 +189,35 @@ public sealed class Transform
         GameObject.OnParentChanged();
     }
 
+    /// <summary>
+    /// Tells <paramref name="listener"/> of every later change of the world pose. Read the pose (for example
+    /// <see cref="LocalToWorld"/>) when adding it: changes to a pose nobody has read since the last one are not told.
+    /// </summary>
+    public void AddChangeListener(ITransformListener listener)
+    {
+        if (_listenerCount == _listeners.Length)
+            Array.Resize(ref _listeners, Math.Max(2, _listenerCount * 2));
+        _listeners[_listenerCount++] = listener;
+    }
+
+    public void RemoveChangeListener(ITransformListener listener)
+    {
+        var index = Array.IndexOf(_listeners, listener, 0, _listenerCount);
+        if (index < 0)
+            return;
+        _listenerCount--;
+        Array.Copy(_listeners, index + 1, _listeners, index, _listenerCount - index);
+        _listeners[_listenerCount] = null!;
+    }
+
     private void MarkDirty()
     {
+        // Already dirty means nobody read the pose since its listeners were last told.
         if (_dirty)
             return;
         _dirty = true;
+        for (var i = 0; i < _listenerCount; i++)
+            _listeners[i].TransformChanged(this);
         foreach (var child in _children)
             child.MarkDirty();
     }

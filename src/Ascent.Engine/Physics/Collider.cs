@@ -15,7 +15,7 @@ namespace Ascent.Engine.Physics;
 /// the skewed shape.
 /// </para>
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformListener
 {
     private bool _isTrigger;
     private Vector3 _center;
@@ -104,6 +104,14 @@ public abstract class Collider : Component
     /// <summary>A static collider that has moved and now travels as a kinematic body.</summary>
     internal bool MovesKinematically { get; set; }
 
+    /// <summary>Waiting in the physics world's list of moved colliders.</summary>
+    internal bool MoveQueued { get; set; }
+
+    /// <summary>In the physics world's list of static colliders travelling as kinematic bodies.</summary>
+    internal bool Travelling { get; set; }
+
+    internal bool MovedThisStep { get; set; }
+
     internal Vector3 TargetPosition { get; set; }
 
     internal Quaternion TargetRotation { get; set; }
@@ -148,6 +156,8 @@ public abstract class Collider : Component
         if (IsRegistered)
             World.Physics.RefreshGeometry(this);
     }
+
+    void ITransformListener.TransformChanged(Transform transform) => World.Physics.MarkMoved(this);
 
     protected sealed override void OnEnable() => World.Physics.Register(this);
 

@@ -55,24 +55,20 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void PrepareStep(float deltaTime)
     {
-        foreach (var collider in _ownBodies)
-            SyncOwnBody(collider, deltaTime);
+        SyncMovedOwnBodies(deltaTime);
         foreach (var controller in _controllers)
             controller.SyncBody();
         foreach (var rigidbody in _bodies)
             SyncRigidbody(rigidbody, deltaTime);
     }
 
-    private void SyncOwnBody(Collider collider, float deltaTime)
+    /// <summary>False when the transform is back where physics last took it.</summary>
+    private bool SyncOwnBody(Collider collider, float deltaTime)
     {
         var body = collider.Body!;
         var pose = collider.Transform.LocalToWorld;
         if (pose == collider.SyncedPose)
-        {
-            if (collider.MovesKinematically)
-                Stop(body);
-            return;
-        }
+            return false;
 
         collider.SyncedPose = pose;
         collider.GetWorldPose(out var center, out var rotation);
@@ -102,6 +98,7 @@ public sealed partial class PhysicsWorld
 
         if (reshaped)
             _jitter.DynamicTree.Update(collider.Shape);
+        return true;
     }
 
     private void SyncRigidbody(Rigidbody rigidbody, float deltaTime)
@@ -172,11 +169,7 @@ public sealed partial class PhysicsWorld
 
     private void FinishStep()
     {
-        foreach (var collider in _ownBodies)
-        {
-            if (collider.MovesKinematically)
-                Snap(collider.Body!, collider.TargetPosition, collider.TargetRotation);
-        }
+        SnapTravelling();
 
         if (_bodyOrderDirty)
             SortBodies();

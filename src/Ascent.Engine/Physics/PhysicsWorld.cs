@@ -30,7 +30,6 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly World _world;
     private readonly JitterWorld _jitter;
     private readonly List<Collider> _colliders = [];
-    private readonly List<Collider> _ownBodies = [];
     private readonly List<CharacterController> _controllers = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _scratchColliders = [];
@@ -287,7 +286,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         {
             // Asleep from the start, so Jitter2 skips it each step instead of waiting out the deactivation time.
             _jitter.ForceSleepIsland(body.Island);
-            _ownBodies.Add(collider);
+            TrackMoves(collider);
         }
     }
 
@@ -318,7 +317,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
             if (collider is CharacterController controller)
                 _controllers.Remove(controller);
             else
-                _ownBodies.Remove(collider);
+                StopTrackingMoves(collider);
         }
 
         collider.Body = null;

@@ -9,20 +9,71 @@ namespace Ascent.Engine.Rendering;
 /// </summary>
 public sealed class ShapeRenderer : Component
 {
-    public MeshShape Shape { get; set; } = MeshShape.Box;
+    private MeshShape _shape = MeshShape.Box;
+    private Vector3 _size = Vector3.One;
+    private Vector3 _center;
+    private Color _color = Color.White;
+    private bool _unlit;
+    private bool _castsShadow = true;
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    public MeshShape Shape
+    {
+        get => _shape;
+        set => Set(ref _shape, value);
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set => Set(ref _size, value);
+    }
 
     /// <summary>Offset of the shape's centre from the object's origin, in local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set => Set(ref _center, value);
+    }
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set => Set(ref _color, value);
+    }
 
     /// <summary>Unlit shapes ignore the light (markers, effects).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => _unlit;
+        set => Set(ref _unlit, value);
+    }
 
-    public bool CastsShadow { get; set; } = true;
+    public bool CastsShadow
+    {
+        get => _castsShadow;
+        set => Set(ref _castsShadow, value);
+    }
+
+    /// <summary>0 draws the shape fully, 1 hides it; between, the host dithers it away (screen-door).</summary>
+    public float Fade { get; set; }
 
     /// <summary>Light the shape gives off on its own, added after lighting (glowing floors, markers).</summary>
     public float Glow { get; set; }
+
+    /// <summary>Draws a bright line along the top edges (edges a hand could grab).</summary>
+    public bool HighlightTopEdges { get; set; }
+
+    /// <summary>
+    /// Raised when the shape, size, centre, colour, lighting or shadow flag changes, so a host that keeps still
+    /// shapes merged knows to take this one out.
+    /// </summary>
+    public event Action<ShapeRenderer>? Changed;
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Changed?.Invoke(this);
+    }
 }

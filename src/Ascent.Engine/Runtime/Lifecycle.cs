@@ -22,6 +22,7 @@ internal sealed class Lifecycle
     private readonly List<GameObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
     private readonly List<Transform> _walk = [];
+    private long _nextSequence;
     private int _deferDepth;
     private bool _needsCompaction;
     private bool _running;
@@ -37,6 +38,7 @@ internal sealed class Lifecycle
     public void OnComponentAdded(Component component)
     {
         _all.Add(component);
+        component.Sequence = ++_nextSequence;
         component.UpdateOrder = UpdateOrders.Of(component.GetType());
         if (_running)
             _addedWhileRunning.Add(component);
@@ -105,6 +107,7 @@ internal sealed class Lifecycle
         if (live == component.IsLive)
             return;
         component.IsLive = live;
+        _world.OnLiveChanged(component, live);
         if (live)
         {
             Invoke(component, static c => c.CallEnable(), "OnEnable");
@@ -226,6 +229,16 @@ internal sealed class Lifecycle
         }
     }
 
+    public void FillRegistry(IComponentRegistry registry)
+    {
+        for (var i = 0; i < _all.Count; i++)
+        {
+            var component = _all[i];
+            if (component.IsLive && registry.ItemType.IsInstanceOfType(component))
+                registry.Add(component);
+        }
+    }
+
     private void CreateIfActive(Component component)
     {
         if (component.IsCreated || component.IsCreationDeferred || component.IsDestroyed || !component.GameObject.ActiveInHierarchy)
@@ -338,6 +351,7 @@ internal sealed class Lifecycle
         if (component.IsLive)
         {
             component.IsLive = false;
+            _world.OnLiveChanged(component, false);
             Invoke(component, static c => c.CallDisable(), "OnDisable");
         }
 

@@ -1,4 +1,5 @@
 using Ascent.Desktop.Launch;
+using Ascent.Desktop.Window;
 
 namespace Ascent.Desktop.Tests.Launch;
 
@@ -44,6 +45,18 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("auto", MsaaMode.Auto)]
+    [InlineData("ON", MsaaMode.On)]
+    [InlineData("off", MsaaMode.Off)]
+    public void Multisampling_is_chosen_by_name(string value, MsaaMode mode)
+    {
+        Assert.True(LaunchOptions.TryParse(["--msaa", value], out var o, out var error), error);
+        Assert.Equal(mode, o.Msaa);
+    }
+
+    [Theory]
+    [InlineData("--msaa needs auto, on or off, got '4'", "--msaa", "4")]
+    [InlineData("--msaa needs auto, on or off, got 'yes'", "--msaa=yes")]
     [InlineData("unknown option '--fly'", "--fly")]
     [InlineData("--remote-config needs a value", "--remote-config")]
     [InlineData("--frames needs a value", "--frames")]

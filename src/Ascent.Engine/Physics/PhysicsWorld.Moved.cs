@@ -1,0 +1,89 @@
+using Ascent.Engine.Core;
+
+namespace Ascent.Engine.Physics;
+
+// Static colliders are looked at only after their transform says it moved, so a level of still boxes costs nothing
+// per step however many there are.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> _moved = [];
+    // Static colliders that moved and now travel as kinematic bodies: stopped when a step passes without a move,
+    // snapped to their target after each step.
+    private readonly List<Collider> _travelling = [];
+
+    /// <summary>Static colliders with a body of their own listen to their transform from registration on.</summary>
+    private void TrackMoves(Collider collider) => collider.Transform.AddChangeListener(collider);
+
+    private void StopTrackingMoves(Collider collider)
+    {
+        collider.Transform.RemoveChangeListener(collider);
+        if (collider.Travelling)
+        {
+            _travelling.Remove(collider);
+            collider.Travelling = false;
+        }
+    }
+
+    internal void MarkMoved(Collider collider)
+    {
+        if (collider.MoveQueued)
+            return;
+        collider.MoveQueued = true;
+        _moved.Add(collider);
+    }
+
+    private void SyncMovedOwnBodies(float deltaTime)
+    {
+        // In registration order, as a pass over every collider would take them, so runs repeat exactly.
+        SortById(_moved);
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var collider = _moved[i];
+            collider.MoveQueued = false;
+            if (collider.Body is null || collider.AttachedRigidbody is not null)
+                continue;
+            collider.MovedThisStep = SyncOwnBody(collider, deltaTime);
+            if (collider.MovesKinematically && !collider.Travelling)
+            {
+                collider.Travelling = true;
+                _travelling.Add(collider);
+                SortById(_travelling);
+            }
+        }
+
+        _moved.Clear();
+        for (var i = 0; i < _travelling.Count; i++)
+        {
+            var collider = _travelling[i];
+            if (!collider.MovedThisStep)
+                Stop(collider.Body!);
+            collider.MovedThisStep = false;
+        }
+    }
+
+    private void SnapTravelling()
+    {
+        for (var i = 0; i < _travelling.Count; i++)
+        {
+            var collider = _travelling[i];
+            Snap(collider.Body!, collider.TargetPosition, collider.TargetRotation);
+        }
+    }
+
+    /// <summary>Insertion sort: the lists are short and nearly sorted, and it allocates nothing.</summary>
+    private static void SortById(List<Collider> colliders)
+    {
+        for (var i = 1; i < colliders.Count; i++)
+        {
+            var item = colliders[i];
+            var j = i - 1;
+            while (j >= 0 && colliders[j].Id > item.Id)
+            {
+                colliders[j + 1] = colliders[j];
+                j--;
+            }
+
+            colliders[j + 1] = item;
+        }
+    }
+}
