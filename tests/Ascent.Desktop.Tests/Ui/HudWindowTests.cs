@@ -32,8 +32,8 @@ public sealed class HudWindowTests : IDisposable
                 if (Pixel(plain, x, y) != Pixel(withStats, x, y))
                 {
                     changed++;
-                    foreach (var item in items)
-                        Assert.False(item.Contains(new System.Numerics.Vector2(x, y)), $"the panel covers ({x}, {y}) of the HUD rect {item}");
+                    foreach (var (item, rect) in items)
+                        Assert.False(rect.Contains(new System.Numerics.Vector2(x, y)), $"the panel covers ({x}, {y}) of {item}");
                 }
             }
         }
@@ -54,10 +54,36 @@ public sealed class HudWindowTests : IDisposable
         Assert.Equal(sizes.Select(s => $"UI: DejaVuSans at {s} px (95 glyphs)"), made);
     }
 
+    [WindowFact]
+    public void The_hint_card_fits_the_text_as_drawn_with_even_margins()
+    {
+        var (image, _, items) = Shoot("hint.png", 1280, 720, stats: false);
+
+        var card = items.Single(i => i.Name == "Move hint Card").Rect;
+        var (left, right, top, bottom) = (int.MaxValue, int.MinValue, int.MaxValue, int.MinValue);
+        for (var y = (int)card.Y; y < (int)card.Bottom; y++)
+        {
+            for (var x = (int)card.X; x < (int)card.Right; x++)
+            {
+                var (r, g, b) = Pixel(image, x, y);
+                if (r < 200 || g < 200 || b < 200)
+                    continue;
+                (left, right) = (Math.Min(left, x), Math.Max(right, x));
+                (top, bottom) = (Math.Min(top, y), Math.Max(bottom, y));
+            }
+        }
+
+        // The white ink sits in the middle of the card with the padding on either side: measured as drawn.
+        var (marginLeft, marginRight) = (left - card.X, card.Right - 1 - right);
+        Assert.True(Math.Abs(marginLeft - marginRight) <= 3f, $"ink {left}..{right} in the card {card.X}..{card.Right}");
+        Assert.InRange(marginLeft, HudStyle.CardPadding.X * 720f / 1080f - 2f, HudStyle.CardPadding.X * 720f / 1080f + 4f);
+        Assert.True(top > card.Y + 8 && bottom < card.Bottom - 8, $"ink {top}..{bottom} in the card {card.Y}..{card.Bottom}");
+    }
+
     public void Dispose() => _temp.Dispose();
 
     // Five frames of the training ground's spawn; the rects of the HUD that shows, as last laid out.
-    private (Texture Image, MemoryLogSink Log, List<ScreenRect> Items) Shoot(string name, int width, int height, bool stats)
+    private (Texture Image, MemoryLogSink Log, List<(string Name, ScreenRect Rect)> Items) Shoot(string name, int width, int height, bool stats)
     {
         var log = new MemoryLogSink();
         using var world = new World(new WorldOptions { Log = new Log(log), DataDirectory = _temp.File("data") }) { RethrowExceptions = true };
@@ -81,12 +107,12 @@ public sealed class HudWindowTests : IDisposable
             Assert.Equal(0, host.Run());
         }
 
-        var items = new List<ScreenRect>();
+        var items = new List<(string Name, ScreenRect Rect)>();
         foreach (var item in world.Ui.DrawItems)
         {
             // Clear overlays (the damage flash at rest) show nothing to cover.
             if (item.Graphic.DrawColor.A > 0f)
-                items.Add(item.Rect);
+                items.Add((item.Graphic.GameObject.Name, item.Rect));
         }
 
         Assert.True(ImageDecoder.TryDecode(File.ReadAllBytes(shot), out var image, out var error), error);
