@@ -80,6 +80,36 @@ public sealed class HudWindowTests : IDisposable
         Assert.True(top > card.Y + 8 && bottom < card.Bottom - 8, $"ink {top}..{bottom} in the card {card.Y}..{card.Bottom}");
     }
 
+    [WindowFact]
+    public void Text_growing_through_many_sizes_keeps_drawing_while_old_sizes_are_dropped()
+    {
+        var log = new MemoryLogSink();
+        using var world = new World(new WorldOptions { Log = new Log(log), DataDirectory = _temp.File("data") }) { RethrowExceptions = true };
+        var canvas = UiFactory.CreateCanvas(world, "Canvas");
+        var text = UiFactory.CreateText(canvas.Transform, "Text", "Sharp at every size", 20f, new Engine.Rendering.Color(1f, 0f, 0f));
+        var shot = _temp.File("grow.png");
+        const int frames = 30;
+        using (var host = new WindowHost(world, new WindowOptions
+        {
+            Width = 640, Height = 360, VSync = false, Frames = frames, FixedDelta = TestWorld.Frame, ScreenshotPath = shot, DesktopInput = false,
+            AfterFrame = frame => text.FontSize = 20f + (frame + 1) * 6f,
+        })
+        {
+            UiFactory = () => new UiRenderer(world),
+        })
+        {
+            Assert.Equal(0, host.Run());
+        }
+
+        // One raster per size shown, many more than are kept at once.
+        Assert.Equal(frames, log.Lines.Count(l => l.Message.StartsWith("UI: DejaVuSans at", StringComparison.Ordinal)));
+        Assert.True(ImageDecoder.TryDecode(File.ReadAllBytes(shot), out var image, out var error), error);
+        var ink = 0;
+        for (var i = 0; i < image!.Pixels.Length; i += 4)
+            ink += image.Pixels[i] > 200 && image.Pixels[i + 1] < 60 && image.Pixels[i + 2] < 60 ? 1 : 0;
+        Assert.True(ink > 2000, $"only {ink} red pixels of text in the last frame");
+    }
+
     public void Dispose() => _temp.Dispose();
 
     // Five frames of the training ground's spawn; the rects of the HUD that shows, as last laid out.
