@@ -109,7 +109,7 @@ public sealed partial class UiSystem
         else if (gameObject.GetComponent<UiRect>() is { } uiRect)
         {
             if (gameObject.GetComponent<FitToText>() is { IsActiveAndEnabled: true } fit)
-                fit.Fit(scale);
+                fit.Fit(scale, parentRect.Width);
             rect = uiRect.Resolve(parentRect, scale);
         }
 

@@ -15,6 +15,9 @@ public static class HudStyle
     /// <summary>Room around the text of a card sized to it, canvas units (left and right, top and bottom).</summary>
     public static readonly Vector2 CardPadding = new(36f, 20f);
 
-    /// <summary>The widest a hint card grows, canvas units of the 1920-wide reference: the middle of the screen, clear of the corners.</summary>
-    public const float HintMaxWidth = 1100f;
+    /// <summary>
+    /// How far hint cards keep from the left and right edges, canvas units: clear of the health card in the top-left
+    /// corner (36 in, 420 wide), and the same on the right so the cards stay centred.
+    /// </summary>
+    public const float HintSideMargin = 480f;
 }

@@ -50,6 +50,28 @@ public class FitToTextTests
         Assert.True(MathF.Min(first, second) > 0.8f * MathF.Max(first, second), $"lines of {first} and {second} px");
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void A_card_never_grows_wider_than_the_area_it_sits_in(int width, int height)
+    {
+        var scene = new UiScene();
+        var area = UiFactory.CreateRect(scene.Root, "Area");
+        area.Stretch(left: 480f, right: 480f);
+        var card = UiFactory.CreateImage(area.Transform, "Card", Color.Black);
+        card.Rect.Place(UiAnchor.Top, Vector2.Zero, Vector2.Zero);
+        var text = UiFactory.CreateText(card.Transform, "Text", "Ride the lift and step off a ledge: 3.5 m lands hard, 4.5 m hurts, 8 m is fatal", FontSize, Color.White);
+        card.GameObject.AddComponent(new FitToText { Label = text, Padding = Padding });
+
+        scene.Ui.UpdateLayout(width, height);
+
+        var room = area.ScreenRect;
+        var rect = card.Rect.ScreenRect;
+        Assert.True(rect.Width <= room.Width + 0.01f, $"{rect.Width} px in {room.Width}");
+        Assert.True(rect.X >= room.X - 0.01f && rect.Right <= room.Right + 0.01f);
+        Assert.True(DrawnAs(text, scene.Ui).Lines.Length >= 2);
+    }
+
     [Fact]
     public void The_card_keeps_its_place_on_the_screen_from_720p_to_4k()
     {

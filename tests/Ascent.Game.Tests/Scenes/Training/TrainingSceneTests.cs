@@ -199,9 +199,11 @@ public class TrainingSceneTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(3840, 2160)]
-    public void Every_hint_card_is_sized_to_its_text_centred_at_the_top_and_wraps_only_between_words(int width, int height)
+    [InlineData(1280, 720, 2)]
+    [InlineData(3840, 2160, 2)]
+    [InlineData(1024, 768, 4)]
+    public void Every_hint_card_is_sized_to_its_text_centred_at_the_top_clear_of_the_health_card_and_wraps_only_between_words(
+        int width, int height, int maxLines)
     {
         using var bed = new TrainingBed();
         var cards = bed.World.Objects.Where(o => o.Name.EndsWith(" hint Card", StringComparison.Ordinal)).ToList();
@@ -209,6 +211,7 @@ public class TrainingSceneTests
         foreach (var card in cards)
             card.SetActive(true);
         bed.World.Ui.UpdateLayout(width, height);
+        var health = bed.Named("Health Card").GetComponent<Ascent.Engine.UI.UiRect>()!.ScreenRect;
 
         foreach (var card in cards)
         {
@@ -223,7 +226,8 @@ public class TrainingSceneTests
 
             Assert.Equal(width / 2f, rect.ScreenRect.Center.X, 0.01f);
             Assert.Equal(layout.Width + HudStyle.CardPadding.X * 2f * scale, rect.ScreenRect.Width, 0.01f);
-            Assert.InRange(lines.Count, 1, 2);
+            Assert.InRange(lines.Count, 1, maxLines);
+            Assert.True(rect.ScreenRect.Intersect(health).IsEmpty, $"{card.Name} at {rect.ScreenRect} overlaps the health card at {health}");
             Assert.Equal(text.Value.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries), string.Join(' ', lines).Split(' ', StringSplitOptions.RemoveEmptyEntries));
             for (var i = 1; i < lines.Count; i++)
                 Assert.False(char.IsDigit(lines[i - 1][^1]), $"'{lines[i - 1]}' / '{lines[i]}'");
