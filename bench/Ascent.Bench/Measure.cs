@@ -1,36 +1,36 @@
-using System.Diagnostics;
-
 namespace Ascent.Bench;
 
-/// <summary>Times an action over many runs after a warm-up, and counts what it allocates.</summary>
+/// <summary>Times whole frames one by one, and reads percentiles of what was timed.</summary>
 public static class Measure
 {
-    /// <summary>Median microseconds per call over <paramref name="samples"/> batches.</summary>
-    public static double MedianMicroseconds(Action action, int warmup = 200, int samples = 31, int callsPerSample = 50)
+    /// <summary>Runs <paramref name="frame"/> <paramref name="count"/> times, adding each call's microseconds to <paramref name="into"/>; returns the bytes they allocated.</summary>
+    public static long Frames(Action frame, int count, List<double> into)
     {
-        for (var i = 0; i < warmup; i++)
-            action();
-        var results = new double[samples];
-        for (var s = 0; s < samples; s++)
+        // Grown first, so the list's own growth is not counted as the frames' allocation.
+        into.EnsureCapacity(into.Count + count);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < count; i++)
         {
-            var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < callsPerSample; i++)
-                action();
-            results[s] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / callsPerSample;
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            frame();
+            into.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds);
         }
 
-        Array.Sort(results);
-        return results[samples / 2];
+        return GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
-    /// <summary>Managed bytes allocated per call on this thread, after a warm-up.</summary>
-    public static double BytesPerCall(Action action, int warmup = 200, int calls = 1000)
+    /// <summary>The median of <paramref name="count"/> frames, for warming up until it settles.</summary>
+    public static double MedianOfFrames(Action frame, int count)
     {
-        for (var i = 0; i < warmup; i++)
-            action();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < calls; i++)
-            action();
-        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)calls;
+        var times = new List<double>(count);
+        Frames(frame, count, times);
+        return Percentile(times, 0.5);
+    }
+
+    /// <summary>The value below which a fraction <paramref name="p"/> of <paramref name="values"/> lie (sorts them).</summary>
+    public static double Percentile(List<double> values, double p)
+    {
+        values.Sort();
+        return values[Math.Min(values.Count - 1, (int)(values.Count * p))];
     }
 }

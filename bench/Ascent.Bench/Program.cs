@@ -11,6 +11,7 @@ var groups = new Dictionary<string, Action<FigureReport>>(StringComparer.Ordinal
     ["training"] = Ascent.Bench.Frame.TrainingRouteBench.Run,
     ["content"] = Ascent.Bench.Content.LevelReadBench.Run,
     ["render"] = Ascent.Bench.Render.RenderBench.Run,
+    ["startup"] = Ascent.Bench.Startup.StartupBench.Run,
 };
 
 if (args.Length == 0 || !groups.TryGetValue(args[0], out var run))
@@ -20,6 +21,15 @@ if (args.Length == 0 || !groups.TryGetValue(args[0], out var run))
 }
 
 var report = new FigureReport();
-run(report);
+try
+{
+    run(report);
+}
+catch (BenchSetupException e)
+{
+    Console.Error.WriteLine($"Ascent.Bench {args[0]}: {e.Message}");
+    return 2;
+}
+
 report.Print();
 return 0;

@@ -17,4 +17,7 @@ public static class FrameOrder
 
     /// <summary>After the rig has placed the camera, so the shake is an offset on top of where it put it.</summary>
     public const int CameraShake = 400;
+
+    /// <summary>After the camera has settled where it shows the picture from, shake and all.</summary>
+    public const int CharacterFade = 500;
 }

@@ -1,84 +1,14 @@
-using System.Numerics;
-using Ascent.Engine;
-using Ascent.Engine.Animation;
-using Ascent.Engine.Core;
-using Ascent.Engine.Diagnostics;
-using Ascent.Engine.Runtime;
+using Ascent.Bench.Micro;
 
 namespace Ascent.Bench.Animation;
 
-/// <summary>20 characters, each blending three clips that key every bone, with IK on all four limbs.</summary>
+/// <summary>The animator's evaluation per character of a crowd, and what a whole pass allocates.</summary>
 public static class AnimatorBench
 {
-    private const int Characters = 20;
-
-    private sealed class Reacher : Component, IAnimatorIKHandler
-    {
-        public void OnAnimatorIK(Animator animator, int layerIndex)
-        {
-            var origin = Transform.Position;
-            for (var g = 0; g < 4; g++)
-            {
-                var goal = (IKGoal)g;
-                var side = g % 2 == 0 ? -0.25f : 0.25f;
-                animator.SetIKPosition(goal, origin + new Vector3(side, g < 2 ? 1.2f : 0.1f, 0.2f));
-                animator.SetIKPositionWeight(goal, 0.8f);
-                animator.SetIKRotationWeight(goal, 0.5f);
-            }
-        }
-    }
-
     public static void Run(FigureReport report)
     {
-        using var world = new World(new WorldOptions { Log = new Log() });
-        var controller = new AnimatorController();
-        controller.AddParameter("Speed", ParameterType.Float, 1.3f);
-        controller.AddState("Grounded", new BlendTree1D("Speed", (Clip("a", 1f, 10f), 0f), (Clip("b", 0.8f, 25f), 1f), (Clip("c", 0.6f, 40f), 2f)));
-        var animators = new Animator[Characters];
-        for (var i = 0; i < Characters; i++)
-        {
-            var character = world.CreateObject($"character {i}");
-            character.Transform.Position = new Vector3(i * 2f, 0f, 0f);
-            animators[i] = character.AddComponent<Animator>();
-            animators[i].Controller = controller;
-            character.AddComponent<Reacher>();
-        }
-
-        world.Tick(1.0 / 60.0);
-        var frame = 0;
-        void Frame()
-        {
-            // Swing the blend so all three clips keep taking part.
-            var speed = 1f + 0.9f * MathF.Sin(frame++ * 0.05f);
-            foreach (var animator in animators)
-                animator.SetFloat("Speed", speed);
-            world.Animation.AnimationPass(1f / 60f);
-        }
-
-        report.Add("animator-eval", Measure.MedianMicroseconds(Frame) / Characters, "us/character");
-        report.Add("animator-alloc", Measure.BytesPerCall(Frame), "B/frame");
-    }
-
-    private static AnimationClip Clip(string name, float length, float amplitude)
-    {
-        var clip = new AnimationClip(name, length, loop: true);
-        const int keys = 9;
-        for (var b = 0; b < Skeleton.BoneCount; b++)
-        {
-            var times = new float[keys];
-            var values = new Quaternion[keys];
-            for (var k = 0; k < keys; k++)
-            {
-                times[k] = length * k / (keys - 1);
-                var phase = MathF.Sin(2f * MathF.PI * k / (keys - 1) + b);
-                values[k] = MathUtil.Euler(amplitude * phase, 0.2f * amplitude * phase, 0f);
-            }
-
-            clip.Bones[b] = new RotationTrack(times, values);
-        }
-
-        clip.Root = new VectorTrack([0f, length], [Vector4.Zero, new Vector4(0f, 0f, 1.4f * length, 0f)]);
-        clip.Events.Add(new ClipEvent(length / 2f, "Footstep"));
-        return clip;
+        var results = MicroRun.Run<AnimatorBenchmarks>();
+        report.Add("animator-eval", results.MedianMicroseconds(nameof(AnimatorBenchmarks.Pass)), "us/character");
+        report.Add("animator-alloc", results.BytesPerOperation(nameof(AnimatorBenchmarks.Pass)) * AnimatedCrowd.Characters, "B/frame");
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Ascent.Bench.Micro;
 using Ascent.Game.Scenes.Levels;
 
 namespace Ascent.Bench.Content;
@@ -9,20 +10,19 @@ namespace Ascent.Bench.Content;
 /// </summary>
 public static class LevelReadBench
 {
+    public const int ShortPoints = 100;
+
     public static void Run(FigureReport report)
     {
-        const int Short = 100;
-        var longText = PathLevel(LevelLimits.MaxPoints);
-        var shortText = PathLevel(Short);
-
-        var longMicros = Measure.MedianMicroseconds(() => LevelReader.Parse(longText, "bench.json"), warmup: 20, callsPerSample: 5);
-        var shortMicros = Measure.MedianMicroseconds(() => LevelReader.Parse(shortText, "bench.json"), warmup: 20, callsPerSample: 5);
+        var results = MicroRun.Run<LevelReadBenchmarks>();
+        var longMicros = results.MedianMicroseconds(nameof(LevelReadBenchmarks.LongPath));
+        var shortMicros = results.MedianMicroseconds(nameof(LevelReadBenchmarks.ShortPath));
 
         report.Add($"level-read-path-{LevelLimits.MaxPoints}", longMicros / LevelLimits.MaxPoints, "us/point");
-        report.Add("level-read-path-long-vs-short", longMicros / LevelLimits.MaxPoints / (shortMicros / Short), "x");
+        report.Add("level-read-path-long-vs-short", longMicros / LevelLimits.MaxPoints / (shortMicros / ShortPoints), "x");
     }
 
-    private static string PathLevel(int points)
+    internal static string PathLevel(int points)
     {
         var path = new StringBuilder();
         for (var i = 0; i < points; i++)

@@ -2,10 +2,14 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Runtime;
+using Ascent.Bench.Frame;
 
 namespace Ascent.Bench.Engine;
 
-/// <summary>The engine's per-frame dispatch: 2,000 objects with three components each (update, late update, physics step).</summary>
+/// <summary>
+/// The engine's per-frame dispatch: 2,000 objects with three components each (update, late update, physics step),
+/// whole headless frames timed one by one once they have settled.
+/// </summary>
 public static class FrameDispatchBench
 {
     private sealed class Spinner : Component
@@ -28,6 +32,9 @@ public static class FrameDispatchBench
         protected override void OnPhysicsStep() => Accumulated += Time.DeltaTime;
     }
 
+    private const int FramesPerRun = 100;
+    private const int MeasuredFrames = 1000;
+
     public static void Run(FigureReport report)
     {
         using var world = new World(new WorldOptions { Log = new Log() });
@@ -42,7 +49,10 @@ public static class FrameDispatchBench
 
         void Frame() => world.Tick(1.0 / 60.0);
 
-        report.Add("frame-dispatch-2000x3", Measure.MedianMicroseconds(Frame), "us/frame");
-        report.Add("frame-dispatch-alloc", Measure.BytesPerCall(Frame), "B/frame");
+        report.Add("frame-dispatch-warmup-runs", Stability.WarmUp(() => Measure.MedianOfFrames(Frame, FramesPerRun)), "runs");
+        var times = new List<double>();
+        var bytes = Measure.Frames(Frame, MeasuredFrames, times);
+        report.Add("frame-dispatch-2000x3", Measure.Percentile(times, 0.5), "us/frame");
+        report.Add("frame-dispatch-alloc", bytes / (double)MeasuredFrames, "B/frame");
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ascent.Bench.Frame;
 using Ascent.Desktop.Rendering;
 using Ascent.Desktop.Window;
 using Ascent.Engine.Diagnostics;
@@ -69,12 +70,13 @@ public static class RenderBench
         return world;
     }
 
-    /// <summary>Median microseconds of a headless frame with the player standing still, over several warmed-up runs.</summary>
+    /// <summary>Median microseconds of a headless frame with the player standing still, once the runs have settled.</summary>
     private static double HeadlessFrame(string level)
     {
         using var world = Load(level);
         void Frame() => world.Tick(FrameSeconds);
-        return Measure.MedianMicroseconds(Frame, warmup: 600, samples: 41, callsPerSample: 100);
+        Stability.WarmUp(() => Measure.MedianOfFrames(Frame, 600));
+        return Measure.MedianOfFrames(Frame, 4100);
     }
 
     private static void Windowed(string level, string name, bool shadows, FigureReport report)

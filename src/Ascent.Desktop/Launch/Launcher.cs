@@ -25,6 +25,8 @@ public static class Launcher
 
     public static int Run(IReadOnlyList<string> args, TextWriter? output = null, TextWriter? errors = null)
     {
+        var launched = RealClock.Timestamp();
+        var startup = new StartupTimeline(launched);
 #pragma warning disable RS0030 // The command line answers on the console.
         output ??= Console.Out;
         errors ??= Console.Error;
@@ -113,6 +115,7 @@ public static class Launcher
                 });
             }
 
+            startup.Record("setup", launched);
             var windowOptions = new WindowOptions
             {
                 Frames = options.Frames,
@@ -129,17 +132,17 @@ public static class Launcher
             {
                 UiFactory = () => new UiRenderer(world),
                 OverlayExtra = () => CharacterStatusText.Describe(world),
-                // The scene loads once sound is in place, so nothing it plays on creation lands on the silent stand-in.
-                WindowOpened = () =>
+                // Built while the window opens. The scene loads once sound is in place, so nothing it plays on creation
+                // lands on the silent stand-in.
+                Preparing = () =>
                 {
-                    var renderer = GlInfo.Renderer();
-                    log.Info($"OpenGL renderer: {renderer}.");
-                    MsaaChoice.Remember(dataDirectory, renderer, log);
-                    var sound = InstallSound(world, log);
+                    var sound = startup.Time("sound", () => InstallSound(world, log));
                     RecordSound(world, audioOut);
-                    world.Scenes.Load(scene);
+                    startup.Time("scene", () => world.Scenes.Load(scene));
                     return sound;
                 },
+                Startup = startup,
+                RendererKnown = glRenderer => MsaaChoice.Remember(dataDirectory, glRenderer, log),
             };
             world.App.UrlOpener = SystemUrlOpener.Open;
             return exit.Run(window.Run);

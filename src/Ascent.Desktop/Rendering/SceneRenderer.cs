@@ -168,7 +168,8 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            if (shape.Color.A <= 0f || !ShapePlacement.TryCompute(shape, out var placement))
+            // Until the lit shader dithers faded shapes, a shape faded all the way is left out.
+            if (shape.Color.A <= 0f || shape.Fade >= 0.99f || !ShapePlacement.TryCompute(shape, out var placement))
                 continue;
             var color = shape.Color;
             Prepare(new PreparedShape(

@@ -26,7 +26,7 @@ public sealed class WindowHost : IDisposable
     private SceneRenderer? _renderer;
     private StatsOverlay? _stats;
     private DesktopInputSource? _input;
-    private IDisposable? _windowBound;
+    private IDisposable? _prepared;
     private IDisposable? _ownedUi;
     private bool _focused = true;
     private bool _ran;
@@ -49,8 +49,15 @@ public sealed class WindowHost : IDisposable
     /// </summary>
     public Func<IUiLayer>? UiFactory { get; set; }
 
-    /// <summary>Called once the window is open (sound devices and other window-bound services); what it returns is disposed when the window closes.</summary>
-    public Func<IDisposable?>? WindowOpened { get; set; }
+    /// <summary>
+    /// Runs on a worker thread while the window opens and the renderer compiles its shaders, so the scene is built
+    /// meanwhile; it must not draw. Nothing else touches the world until it ends; what it returns is disposed when
+    /// the window closes.
+    /// </summary>
+    public Func<IDisposable?>? Preparing { get; set; }
+
+    /// <summary>Told the GL_RENDERER string on the main thread once the window's context exists (the MSAA choice remembers it).</summary>
+    public Action<string>? RendererKnown { get; set; }
 
     /// <summary>Extra lines for the F3 panel (ability, animator state); asked a few times a second while it is shown.</summary>
     public Func<string>? OverlayExtra { get; set; }
@@ -60,6 +67,9 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Drawn inside the 3D pass in world coordinates, after the shapes (debug wires and casts).</summary>
     public Action? WorldOverlay { get; set; }
+
+    /// <summary>Times the window's share of start-up and logs the whole of it once the first frame is on screen.</summary>
+    public Launch.StartupTimeline? Startup { get; set; }
 
     /// <summary>The stats panel (F3) is showing.</summary>
     public bool StatsVisible { get; set; }
@@ -103,9 +113,17 @@ public sealed class WindowHost : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(RaylibLogLevel);
         Raylib.SetConfigFlags(flags);
+        var preparing = Preparing is { } prepare ? new WorkerThread<IDisposable?>("Scene preparation", () =>
+        {
+            _world.MakeCurrent();
+            return prepare();
+        }) : null;
+        var opening = RealClock.Timestamp();
         Raylib.InitWindow(Math.Max(_options.Width, 160), Math.Max(_options.Height, 120), _options.Title);
+        Startup?.Record("window", opening);
         if (!Raylib.IsWindowReady())
         {
+            preparing?.Join()?.Dispose();
             _world.Log.Error("The game window could not be opened.");
             return false;
         }
@@ -115,8 +133,16 @@ public sealed class WindowHost : IDisposable
         // Escape is the game's Cancel button, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        var glRenderer = GlInfo.Renderer();
+        _world.Log.Info($"OpenGL renderer: {glRenderer}.");
+        RendererKnown?.Invoke(glRenderer);
+        var renderer = RealClock.Timestamp();
         _renderer = new SceneRenderer(_world.Log, _options.ShadowMapSize);
+        Startup?.Record("renderer", renderer);
+        var stats = RealClock.Timestamp();
         _stats = new StatsOverlay { Visible = StatsVisible };
+        Startup?.Record("stats panel", stats);
+        _prepared = preparing?.Join();
         if (_options.DesktopInput)
         {
             _input = new DesktopInputSource(_world.Input);
@@ -125,11 +151,12 @@ public sealed class WindowHost : IDisposable
 
         if (UiFactory is not null)
         {
+            var ui = RealClock.Timestamp();
             Ui = UiFactory();
+            Startup?.Record("ui", ui);
             _ownedUi = Ui as IDisposable;
         }
 
-        _windowBound = WindowOpened?.Invoke();
         _world.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready.");
         return true;
     }
@@ -164,6 +191,11 @@ public sealed class WindowHost : IDisposable
 
             Raylib.EndDrawing();
 
+            if (FrameCount == 0 && Startup is not null)
+            {
+                Startup.Record("first frame", start);
+                Startup.FirstFrameShown(_world.Log);
+            }
             _options.AfterFrame?.Invoke(FrameCount);
             FrameCount++;
         }
@@ -232,8 +264,8 @@ public sealed class WindowHost : IDisposable
             Ui = null;
         }
 
-        _windowBound?.Dispose();
-        _windowBound = null;
+        _prepared?.Dispose();
+        _prepared = null;
         _stats?.Dispose();
         _renderer?.Dispose();
         _stats = null;

@@ -20,7 +20,8 @@ public sealed class WebRequests : IDisposable
 
     private readonly MainThreadQueue _mainThread;
     private readonly Log _log;
-    private readonly HttpClient _client;
+    private readonly HttpMessageHandler? _handler;
+    private HttpClient? _client;
 
     // Only ever cancelled, never disposed, so workers can still read its token after shutdown.
     private readonly CancellationTokenSource _shutdown = new();
@@ -33,12 +34,19 @@ public sealed class WebRequests : IDisposable
     {
         _mainThread = mainThread;
         _log = log;
-        _client = handler is null
-            ? new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All })
-            : new HttpClient(handler, disposeHandler: false);
-        // Each request carries its own timeout.
-        _client.Timeout = Timeout.InfiniteTimeSpan;
+        _handler = handler;
     }
+
+    // Made on the first request: loading the HTTP stack costs start-up time most runs never need.
+    private HttpClient Client => LazyInitializer.EnsureInitialized(ref _client, () =>
+    {
+        var client = _handler is null
+            ? new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All })
+            : new HttpClient(_handler, disposeHandler: false);
+        // Each request carries its own timeout.
+        client.Timeout = Timeout.InfiniteTimeSpan;
+        return client;
+    });
 
     /// <summary>Largest body accepted; a longer answer fails instead of filling memory. Applies to requests started afterwards.</summary>
     public int MaxBodyBytes
@@ -61,7 +69,7 @@ public sealed class WebRequests : IDisposable
         if (_shutdown.IsCancellationRequested)
             return;
         _shutdown.Cancel();
-        _client.Dispose();
+        _client?.Dispose();
     }
 
     private WebRequest Start(string? url, float timeoutSeconds, bool asText)
@@ -107,7 +115,7 @@ public sealed class WebRequests : IDisposable
             using var cancel = CancellationTokenSource.CreateLinkedTokenSource(_shutdown.Token);
             cancel.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
 
-            using var response = await _client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
+            using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel.Token);
             code = (int)response.StatusCode;
             var body = await WebBody.ReadAsync(response.Content, maxBody, request.ReportProgress, cancel.Token);
             if (body is null)

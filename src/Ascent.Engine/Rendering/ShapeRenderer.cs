@@ -15,6 +15,9 @@ public sealed class ShapeRenderer : Component
     private Color _color = Color.White;
     private bool _unlit;
     private bool _castsShadow = true;
+    private float _fade;
+    private float _glow;
+    private bool _highlightTopEdges;
 
     public MeshShape Shape
     {
@@ -55,16 +58,28 @@ public sealed class ShapeRenderer : Component
     }
 
     /// <summary>0 draws the shape fully, 1 hides it; between, the host dithers it away (screen-door).</summary>
-    public float Fade { get; set; }
+    public float Fade
+    {
+        get => _fade;
+        set => Set(ref _fade, value);
+    }
 
     /// <summary>Light the shape gives off on its own, added after lighting (glowing floors, markers).</summary>
-    public float Glow { get; set; }
+    public float Glow
+    {
+        get => _glow;
+        set => Set(ref _glow, value);
+    }
 
     /// <summary>Draws a bright line along the top edges (edges a hand could grab).</summary>
-    public bool HighlightTopEdges { get; set; }
+    public bool HighlightTopEdges
+    {
+        get => _highlightTopEdges;
+        set => Set(ref _highlightTopEdges, value);
+    }
 
     /// <summary>
-    /// Raised when the shape, size, centre, colour, lighting or shadow flag changes, so a host that keeps still
+    /// Raised when anything that decides how the shape is drawn changes, so a host that keeps still
     /// shapes merged knows to take this one out.
     /// </summary>
     public event Action<ShapeRenderer>? Changed;

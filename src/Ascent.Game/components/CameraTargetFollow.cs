@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ascent.Engine;
 using Ascent.Engine.Core;
 
 namespace Ascent.Game.Components;
@@ -19,8 +20,13 @@ public sealed class CameraTargetFollow : Component
 {
     public UpdateMode updateMode = UpdateMode.PhysicsStep;
 
+    /// <summary>Seconds the pivot takes to glide over to a new transform to follow.</summary>
+    public float SwitchTime = 0.5f;
+
     private Transform? _follow;
     private Vector3 _offset;
+    private Vector3 _glide;
+    private Vector3 _glideVelocity;
 
     protected override void OnCreate()
     {
@@ -29,8 +35,17 @@ public sealed class CameraTargetFollow : Component
         Transform.SetParent(null, keepWorldPose: true);
     }
 
-    /// <summary>Follows another transform from now on, at the same offset (the ragdoll's hips once the character is down).</summary>
-    public void Follow(Transform target) => _follow = target;
+    /// <summary>
+    /// Follows another transform from now on, at a new offset in world axes (the ragdoll's hips once the character is
+    /// down). The pivot glides there from where it is, so the view does not cut.
+    /// </summary>
+    public void Follow(Transform target, Vector3 offset)
+    {
+        _glide = Transform.Position - (target.Position + offset);
+        _glideVelocity = Vector3.Zero;
+        _follow = target;
+        _offset = offset;
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -46,7 +61,9 @@ public sealed class CameraTargetFollow : Component
 
     private void Follow()
     {
-        if (_follow is not null)
-            Transform.Position = _follow.Position + _offset;
+        if (_follow is null)
+            return;
+        _glide = MathUtil.SmoothDamp(_glide, Vector3.Zero, ref _glideVelocity, SwitchTime, Time.DeltaTime);
+        Transform.Position = _follow.Position + _offset + _glide;
     }
 }

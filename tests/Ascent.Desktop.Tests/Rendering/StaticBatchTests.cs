@@ -93,6 +93,7 @@ public sealed class StaticBatchTests : IDisposable
     [InlineData("deactivated")]
     [InlineData("destroyed")]
     [InlineData("see-through")]
+    [InlineData("faded")]
     public void A_still_box_that_goes_away_is_no_longer_drawn(string how)
     {
         var box = Shape(new Vector3(0f, 0.75f, 4f), new Vector3(1.5f), Red);
@@ -112,6 +113,9 @@ public sealed class StaticBatchTests : IDisposable
                 break;
             case "see-through":
                 box.Color = Red.WithAlpha(0.02f);
+                break;
+            case "faded":
+                box.Fade = 1f;
                 break;
         }
 

@@ -127,7 +127,7 @@ public sealed class HudWindowTests : IDisposable
         })
         {
             UiFactory = () => new UiRenderer(world),
-            WindowOpened = () =>
+            Preparing = () =>
             {
                 world.Scenes.Load(TrainingScene.Name);
                 return null;

@@ -58,11 +58,12 @@ public class AssemblyOrderTests
         level.Run(0.3);
         Assert.True(player.Controller.IsDead);
         Assert.False(player.Scheduler.Enabled);
-        // The ragdoll took the body over, and the camera pivot follows it.
+        // The ragdoll took the body over, and the camera pivot glides over to it and follows it.
         var hips = player.Animator.GetBoneTransform(HumanBone.Hips);
         Assert.False(player.Animator.Enabled);
         Assert.False(hips.GameObject.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.True(Vector3.Distance(hips.Position, player.Pivot.Position) < 1e-3f, "the camera pivot stayed behind");
+        level.Run(2.0);
+        Assert.True(Vector3.Distance(hips.Position + DeathCamera.BodyOffset, player.Pivot.Position) < 1e-2f, "the camera pivot stayed behind");
     }
 
     [Theory]

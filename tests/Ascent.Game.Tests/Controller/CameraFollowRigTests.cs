@@ -63,7 +63,8 @@ public class PlayerCameraTests
         bed.Input.SetAxis("Mouse X", 1f);
         bed.Ticks(36);
         bed.Input.SetAxis("Mouse X", 0f);
-        bed.Ticks(2);
+        // Out of the wall's way the camera eases back out to its whole distance.
+        bed.Run(2.0);
 
         Assert.Equal(180f, bed.Controller.CameraYaw, 1);
         // In front of the player now, at the rig's whole distance from the pivot (the orbit looks down a little).

@@ -43,6 +43,23 @@ public class DeathTests
     }
 
     [Fact]
+    public void After_a_fatal_fall_the_camera_frames_the_whole_body()
+    {
+        using var bed = new PlayerLevel(new Vector3(0f, 7.5f, 0f));
+        var sight = new CameraSight(bed);
+        bed.RunUntil(() => bed.Controller.IsDead, 3.0);
+        Assert.True(bed.Controller.IsDead);
+
+        // Once the ragdoll has dropped, the whole body stays well inside the picture while it settles and after.
+        bed.Run(0.5);
+        for (var i = 0; i < TestWorld.FramesIn(2.5); i++)
+        {
+            bed.Tick();
+            sight.AssertBodyInView($"frame {i} after the body dropped", margin: 0.15f);
+        }
+    }
+
+    [Fact]
     public void Damage_short_of_death_leaves_the_player_in_control()
     {
         using var bed = new PlayerLevel(Vector3.Zero).Settle();

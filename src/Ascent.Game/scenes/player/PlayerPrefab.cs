@@ -19,7 +19,8 @@ public sealed record PlayerRig(GameObject Player, Health Health, PauseComponent 
 
 /// <summary>
 /// Assembles the playable character: capsule, dressed mannequin with its ragdoll rig, abilities in priority order,
-/// health, its voice, footsteps and hit feedback, the player controller and the follow camera orbiting a pivot above the feet.
+/// health, its voice, footsteps and hit feedback, the player controller and the follow camera orbiting a pivot above the feet,
+/// the body fading when the camera comes close to it.
 /// </summary>
 public static class PlayerPrefab
 {
@@ -101,13 +102,15 @@ public static class PlayerPrefab
             pause = player.AddComponent<PauseComponent>();
             player.AddComponent<PauseKey>();
             player.AddComponent<PlayerTrace>();
+            player.AddComponent<CharacterFade>();
 
             var follow = pivot.AddComponent(new CameraTargetFollow { updateMode = UpdateMode.AfterFrame });
-            player.AddComponent(new DeathCamera { Pivot = follow });
-            cameraObject.AddComponent(new CameraFollowRig
+            var rig = cameraObject.AddComponent(new CameraFollowRig
             {
                 Target = pivot.Transform, Distance = CameraDistance, CollisionLayers = GameLayers.WorldMask,
+                BodyBelowPivot = PivotOffset.Y, BodyAbovePivot = CapsuleHeight - PivotOffset.Y,
             });
+            player.AddComponent(new DeathCamera { Pivot = follow, Rig = rig });
             var shake = cameraObject.AddComponent<CameraShake>();
             // The HUD hands it the edge flash.
             player.AddComponent(new DamageFeedback

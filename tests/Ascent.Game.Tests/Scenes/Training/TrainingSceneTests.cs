@@ -162,7 +162,7 @@ public class TrainingSceneTests
             Assert.All(bones, b => Assert.False(b.IsKinematic));
             // The camera stays on the body, wherever it tumbled to.
             var hips = bed.Animator.GetBoneTransform(Ascent.Engine.Animation.HumanBone.Hips).Position;
-            Assert.True(Vector3.Distance(bed.Object("Camera Target").Position, hips + new Vector3(0f, 1.6f, 0f)) < 0.1f);
+            Assert.True(Vector3.Distance(bed.Object("Camera Target").Position, hips + DeathCamera.BodyOffset) < 0.1f);
             Assert.True(restartCard.ActiveSelf);
         }
     }
