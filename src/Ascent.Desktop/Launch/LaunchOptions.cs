@@ -8,6 +8,11 @@ public sealed record LaunchOptions
 {
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>The window sizes <c>--window-size</c> accepts: from the window's minimum size up to 8K.</summary>
+    public static readonly (int Width, int Height) MinWindow = (320, 180);
+
+    public static readonly (int Width, int Height) MaxWindow = (7680, 4320);
+
     public string? Scene { get; init; }
     public string? LevelFile { get; init; }
     public bool Headless { get; init; }
@@ -22,6 +27,7 @@ public sealed record LaunchOptions
     public string? RemoteConfigUrl { get; init; }
     public string? AppVersion { get; init; }
     public MsaaMode Msaa { get; init; }
+    public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -40,11 +46,12 @@ public sealed record LaunchOptions
           --remote-config URL address of the remote configuration document (overrides the settings file)
           --app-version V     version the app reports to remote configuration (overrides the settings file)
           --msaa auto|on|off  4x multisampling; auto (the default) is on for a GPU and off for a software renderer
+          --window-size WxH   open the window this many pixels wide and high (default 1280x720)
           --help              show this text
         """;
 
     private static readonly HashSet<string> ValueOptions =
-        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--app-version", "--msaa"];
+        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--app-version", "--msaa", "--window-size"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -143,6 +150,11 @@ public sealed record LaunchOptions
                         return Fail($"--msaa needs auto, on or off, got '{value}'", out error);
                     options = options with { Msaa = msaa };
                     break;
+                case "--window-size":
+                    if (!TryWindowSize(value, out var size))
+                        return Fail($"--window-size needs WIDTHxHEIGHT in pixels, from {MinWindow.Width}x{MinWindow.Height} to {MaxWindow.Width}x{MaxWindow.Height}, got '{value}'", out error);
+                    options = options with { WindowSize = size };
+                    break;
             }
 
             if (error is not null)
@@ -161,6 +173,19 @@ public sealed record LaunchOptions
         if (string.IsNullOrWhiteSpace(value))
             error = $"{option} needs a file or directory path";
         return value;
+    }
+
+    private static bool TryWindowSize(string value, out (int Width, int Height) size)
+    {
+        size = default;
+        var x = value.IndexOf('x', StringComparison.Ordinal);
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width < MinWindow.Width || height < MinWindow.Height || width > MaxWindow.Width || height > MaxWindow.Height)
+            return false;
+        size = (width, height);
+        return true;
     }
 
     private static bool TryNonNegative(string option, string value, out int result, out string? error)

@@ -116,7 +116,7 @@ public static class Launcher
             }
 
             startup.Record("setup", launched);
-            using var window = new WindowHost(world, new WindowOptions
+            var windowOptions = new WindowOptions
             {
                 Frames = options.Frames,
                 FixedDelta = options.FixedDelta,
@@ -125,7 +125,10 @@ public static class Launcher
                 // A scripted run must not be steered by whoever touches the mouse.
                 DesktopInput = script is null,
                 Msaa = MsaaChoice.Decide(options.Msaa, dataDirectory, log),
-            })
+            };
+            if (options.WindowSize is { } size)
+                windowOptions = windowOptions with { Width = size.Width, Height = size.Height };
+            using var window = new WindowHost(world, windowOptions)
             {
                 UiFactory = () => new UiRenderer(world),
                 OverlayExtra = () => CharacterStatusText.Describe(world),

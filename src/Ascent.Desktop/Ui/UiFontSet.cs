@@ -1,75 +1,81 @@
 using Ascent.Engine.Diagnostics;
+using Ascent.Engine.UI;
 using Raylib_cs;
 
 namespace Ascent.Desktop.Ui;
 
+/// <summary>A font ready to draw with: the raylib font, the pixel size to pass it and the extra spacing between glyphs.</summary>
+internal readonly record struct DrawFont(Font Font, float Size, float Spacing);
+
 /// <summary>
-/// The UI's regular and bold fonts: DejaVu Sans rasterised large and filtered smoothly, or raylib's built-in
-/// bitmap font when the files are missing. Needs the window to exist.
+/// The UI's regular and bold faces (DejaVu Sans, each size rasterised when first drawn), or raylib's built-in bitmap
+/// font when the files are missing. It is also the UI's text measurer, so layout sizes text exactly as it is drawn.
+/// Needs the window to exist.
 /// </summary>
-internal sealed class UiFontSet : IDisposable
+internal sealed class UiFontSet : ITextMeasurer, IDisposable
 {
     private const string FontDirectory = "/usr/share/fonts/truetype/dejavu";
 
-    // Large enough that headings are sharp; mipmaps keep small text smooth when it is scaled down.
-    private const int RasterSize = 72;
+    private readonly FontFace? _regular;
+    private readonly FontFace? _bold;
 
     public UiFontSet(Log log)
     {
-        var codepoints = Codepoints();
-        var regular = TryLoad(Path.Combine(FontDirectory, "DejaVuSans.ttf"), codepoints, log);
-        var bold = regular is null ? null : TryLoad(Path.Combine(FontDirectory, "DejaVuSans-Bold.ttf"), codepoints, log);
-        if (regular is null)
+        _regular = FontFace.TryOpen(Path.Combine(FontDirectory, "DejaVuSans.ttf"), log);
+        _bold = FontFace.TryOpen(Path.Combine(FontDirectory, "DejaVuSans-Bold.ttf"), log) ?? _regular;
+        if (_regular is null)
             log.Warning("UI: DejaVu Sans not found; text uses the built-in bitmap font.");
-        Regular = regular ?? Raylib.GetFontDefault();
-        Bold = bold ?? Regular;
-        IsSmooth = regular is not null;
     }
 
-    public Font Regular { get; }
+    /// <summary>The font to draw <paramref name="codepoints"/> with at about <paramref name="pixelSize"/> pixels a line.</summary>
+    public DrawFont Get(bool bold, float pixelSize, ReadOnlySpan<int> codepoints)
+    {
+        var face = bold ? _bold : _regular;
+        return face?.Get(pixelSize, codepoints) is { } raster ? new DrawFont(raster.Font, raster.PixelSize, 0f) : BuiltIn(pixelSize);
+    }
 
-    public Font Bold { get; }
+    /// <summary>raylib's bitmap font near this size: it only looks right at whole multiples of its 10 px and wants a gap between glyphs.</summary>
+    public static DrawFont BuiltIn(float pixelSize)
+    {
+        var size = MathF.Max(10f, MathF.Round(pixelSize / 10f) * 10f);
+        return new DrawFont(Raylib.GetFontDefault(), size, size / 10f);
+    }
 
-    /// <summary>False when the bitmap fallback is in use (it wants letter spacing and whole-pixel sizes).</summary>
-    public bool IsSmooth { get; }
+    public void Measure(ReadOnlySpan<int> codepoints, Span<float> advances, float pixelSize, bool bold)
+    {
+        var face = bold ? _bold : _regular;
+        if (face?.Get(pixelSize, codepoints) is { } raster)
+        {
+            raster.Measure(codepoints, advances);
+            return;
+        }
 
-    public Font Get(bool bold) => bold ? Bold : Regular;
+        MeasureBitmap(BuiltIn(pixelSize), codepoints, advances);
+    }
+
+    /// <summary>Frees sizes dropped last frame; call before drawing.</summary>
+    public void BeginFrame()
+    {
+        _regular?.BeginFrame();
+        if (_bold != _regular)
+            _bold?.BeginFrame();
+    }
 
     public void Dispose()
     {
-        if (!IsSmooth)
-            return;
-        if (Bold.Texture.Id != Regular.Texture.Id)
-            Raylib.UnloadFont(Bold);
-        Raylib.UnloadFont(Regular);
+        _regular?.Dispose();
+        if (_bold != _regular)
+            _bold?.Dispose();
     }
 
-    private static Font? TryLoad(string path, int[] codepoints, Log log)
+    private static unsafe void MeasureBitmap(DrawFont font, ReadOnlySpan<int> codepoints, Span<float> advances)
     {
-        if (!File.Exists(path))
-            return null;
-        var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        var scale = font.Size / font.Font.BaseSize;
+        for (var i = 0; i < codepoints.Length; i++)
         {
-            log.Warning($"UI: could not load the font {path}.");
-            return null;
+            var index = Raylib.GetGlyphIndex(font.Font, codepoints[i]);
+            var advance = font.Font.Glyphs[index].AdvanceX;
+            advances[i] = codepoints[i] == '\n' ? 0f : (advance != 0 ? advance : font.Font.Recs[index].Width) * scale + font.Spacing;
         }
-
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
-    }
-
-    // ASCII, Latin-1 and the few symbols the game's labels use.
-    private static int[] Codepoints()
-    {
-        int[] extra = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715];
-        var codepoints = new List<int>(95 + 96 + extra.Length);
-        for (var c = 32; c < 127; c++)
-            codepoints.Add(c);
-        for (var c = 160; c < 256; c++)
-            codepoints.Add(c);
-        codepoints.AddRange(extra);
-        return [.. codepoints];
     }
 }

@@ -23,11 +23,14 @@ public sealed class UiRenderer : IUiLayer, IDisposable
         _ui = world.Ui;
         _fonts = new UiFontSet(world.Log);
         _text = new UiTextPainter(_fonts);
+        // Cards sized to their text measure it with the fonts it is drawn in.
+        _ui.TextMeasurer = _fonts;
     }
 
     /// <summary>Lays the UI out for this window size (so this frame's changes show) and draws it.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
+        _fonts.BeginFrame();
         _ui.UpdateLayout(screenWidth, screenHeight);
         var scissor = false;
         var clip = default(ScreenRect);
@@ -73,6 +76,8 @@ public sealed class UiRenderer : IUiLayer, IDisposable
 
     public void Dispose()
     {
+        if (ReferenceEquals(_ui.TextMeasurer, _fonts))
+            _ui.TextMeasurer = null;
         _images.Dispose();
         _fonts.Dispose();
     }

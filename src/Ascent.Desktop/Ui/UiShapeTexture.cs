@@ -28,11 +28,11 @@ internal sealed unsafe class UiShapeTexture : IDisposable
             }
         }
 
+        // Mipmaps made on the CPU and uploaded with the image: the driver's own take tens of milliseconds under
+        // software GL, at start-up.
+        Raylib.ImageMipmaps(ref image);
         Texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        var texture = Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Texture = texture;
         Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
     }
 

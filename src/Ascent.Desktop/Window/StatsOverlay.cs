@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Ascent.Desktop.Rendering;
+using Ascent.Desktop.Ui;
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Runtime;
 using Raylib_cs;
@@ -9,13 +10,17 @@ using Raylib_cs;
 namespace Ascent.Desktop.Window;
 
 /// <summary>
-/// The F3 panel: frame rate and cost, object and shape counts, scene, and whatever the game adds.
-/// The text is rebuilt a few times a second, which keeps it readable and keeps allocation off the frame path.
+/// The F3 panel: frame rate and cost, object and shape counts, scene, and whatever the game adds. It sits in the
+/// bottom-left corner, which no HUD uses (health and hints are along the top, menus in the middle), and grows with the
+/// window like the UI does. The text is rebuilt a few times a second, which keeps it readable and keeps allocation off
+/// the frame path; its font is made the first time the panel shows.
 /// </summary>
 internal sealed unsafe class StatsOverlay : IDisposable
 {
     private const float FontSize = 17f;
     private const float Padding = 10f;
+    private const float Margin = 8f;
+    private const float ReferenceHeight = 720f;
     private const double RefreshSeconds = 0.25;
     private static readonly string[] MonoFonts =
     [
@@ -24,34 +29,14 @@ internal sealed unsafe class StatsOverlay : IDisposable
     ];
 
     private readonly StringBuilder _text = new(256);
-    private readonly Font _font;
-    private readonly bool _ownsFont;
+    private FontFace? _face;
+    private bool _faceLooked;
     private byte[] _utf8 = new byte[512];
-    private Vector2 _textSize;
     private long _lastRefresh;
     private double _frameSum;
     private double _tickSum;
     private double _drawSum;
     private int _samples;
-
-    public StatsOverlay()
-    {
-        foreach (var path in MonoFonts)
-        {
-            if (!File.Exists(path))
-                continue;
-            _font = Raylib.LoadFontEx(path, (int)FontSize, null, 0);
-            if (_font.Texture.Id != 0)
-            {
-                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-                _ownsFont = true;
-                break;
-            }
-        }
-
-        if (!_ownsFont)
-            _font = Raylib.GetFontDefault();
-    }
 
     public bool Visible { get; set; }
 
@@ -64,27 +49,45 @@ internal sealed unsafe class StatsOverlay : IDisposable
         _samples++;
     }
 
-    public void Draw(World world, SceneRenderer renderer, Func<string>? extra)
+    public void Draw(World world, SceneRenderer renderer, Func<string>? extra, int screenWidth, int screenHeight)
     {
         if (!Visible)
             return;
         if (_lastRefresh == 0 || RealClock.SecondsSince(_lastRefresh) >= RefreshSeconds)
             Refresh(world, renderer, extra);
 
-        var panel = new Rectangle(8f, 8f, _textSize.X + Padding * 2f, _textSize.Y + Padding * 2f);
-        Raylib.DrawRectangleRounded(panel, 0.08f, 6, new Color(16, 20, 28, 190));
+        var scale = MathF.Max(1f, screenHeight / ReferenceHeight);
+        var font = Font(FontSize * scale, world.Log);
+        var padding = MathF.Round(Padding * scale);
+        var margin = MathF.Round(Margin * scale);
         fixed (byte* text = _utf8)
         {
-            var position = new Vector2(panel.X + Padding, panel.Y + Padding);
-            Raylib.DrawTextEx(_font, (sbyte*)text, position + Vector2.One, FontSize, 0f, new Color(0, 0, 0, 160));
-            Raylib.DrawTextEx(_font, (sbyte*)text, position, FontSize, 0f, new Color(235, 240, 245, 255));
+            var textSize = Raylib.MeasureTextEx(font.Font, (sbyte*)text, font.Size, font.Spacing);
+            var panel = new Rectangle(margin, screenHeight - margin - textSize.Y - padding * 2f, textSize.X + padding * 2f, textSize.Y + padding * 2f);
+            Raylib.DrawRectangleRounded(panel, 0.08f, 6, new Color(16, 20, 28, 190));
+            var position = new Vector2(panel.X + padding, panel.Y + padding);
+            Raylib.DrawTextEx(font.Font, (sbyte*)text, position + new Vector2(MathF.Round(scale)), font.Size, font.Spacing, new Color(0, 0, 0, 160));
+            Raylib.DrawTextEx(font.Font, (sbyte*)text, position, font.Size, font.Spacing, new Color(235, 240, 245, 255));
         }
     }
 
-    public void Dispose()
+    public void Dispose() => _face?.Dispose();
+
+    // The mono face at this size (the panel is ASCII), or the built-in font when the face is missing.
+    private DrawFont Font(float pixelSize, Log log)
     {
-        if (_ownsFont)
-            Raylib.UnloadFont(_font);
+        if (!_faceLooked)
+        {
+            _faceLooked = true;
+            foreach (var path in MonoFonts)
+            {
+                if ((_face = FontFace.TryOpen(path, log)) is not null)
+                    break;
+            }
+        }
+
+        _face?.BeginFrame();
+        return _face?.Get(pixelSize, ReadOnlySpan<int>.Empty) is { } raster ? new DrawFont(raster.Font, raster.PixelSize, 0f) : UiFontSet.BuiltIn(pixelSize);
     }
 
     private void Refresh(World world, SceneRenderer renderer, Func<string>? extra)
@@ -111,7 +114,5 @@ internal sealed unsafe class StatsOverlay : IDisposable
             _utf8 = new byte[needed];
         var length = Encoding.UTF8.GetBytes(text, _utf8);
         _utf8[length] = 0;
-        fixed (byte* bytes = _utf8)
-            _textSize = Raylib.MeasureTextEx(_font, (sbyte*)bytes, FontSize, 0f);
     }
 }

@@ -219,7 +219,7 @@ public sealed class WindowHost : IDisposable
         _renderer.Draw(_world, width, height);
         Ui?.Draw(width, height);
         _stats!.Visible = StatsVisible;
-        _stats.Draw(_world, _renderer, OverlayExtra);
+        _stats.Draw(_world, _renderer, OverlayExtra, width, height);
     }
 
     /// <summary>Read after the tick, from the input the frame just polled, so the frame that saw the press draws it.</summary>

@@ -18,7 +18,8 @@ public enum TextVerticalAlign
 
 /// <summary>
 /// A label drawn by the host in its object's rectangle. '\n' starts a new line; with <see cref="Wrap"/> long lines
-/// also break between words to fit the width. Text does not take pointer hits unless <see cref="UiGraphic.RaycastTarget"/> is set.
+/// also break between words to fit the width, as <see cref="TextLayout"/> lays them out (a word is never split).
+/// <see cref="FitToText"/> sizes a rectangle to it. Text does not take pointer hits unless <see cref="UiGraphic.RaycastTarget"/> is set.
 /// </summary>
 public sealed class Text : UiGraphic
 {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using Ascent.Engine.Core;
 using Ascent.Engine.Runtime;
@@ -13,6 +14,7 @@ public sealed partial class UiSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiDrawItem> _items = [];
+    private ITextMeasurer _textMeasurer = ApproximateTextMeasurer.Instance;
     private bool _canvasOrderDirty;
 
     internal UiSystem()
@@ -31,8 +33,22 @@ public sealed partial class UiSystem
     /// </summary>
     public ScreenRect SafeAreaRect { get; set; }
 
+    /// <summary>
+    /// How wide text is drawn, for rectangles sized to their text: the host sets one from its fonts. Until then (and
+    /// when set to null) a fixed approximation of a sans-serif face, so headless layout is repeatable.
+    /// </summary>
+    [AllowNull]
+    public ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer;
+        set => _textMeasurer = value ?? ApproximateTextMeasurer.Instance;
+    }
+
     /// <summary>What the host draws, bottom to top, as of the last layout.</summary>
     public ReadOnlySpan<UiDrawItem> DrawItems => CollectionsMarshal.AsSpan(_items);
+
+    /// <summary>Scratch layout shared by every <see cref="FitToText"/> (layout runs on one thread).</summary>
+    internal TextLayout FitLayout { get; } = new();
 
     internal ScreenRect ScreenArea => new(0f, 0f, ScreenWidth, ScreenHeight);
 
@@ -92,6 +108,8 @@ public sealed partial class UiSystem
         }
         else if (gameObject.GetComponent<UiRect>() is { } uiRect)
         {
+            if (gameObject.GetComponent<FitToText>() is { IsActiveAndEnabled: true } fit)
+                fit.Fit(scale, parentRect.Width);
             rect = uiRect.Resolve(parentRect, scale);
         }
 

@@ -11,7 +11,7 @@ public class LaunchOptionsTests
         string[] args =
         [
             "--scene", "demo", "--headless", "--frames", "120", "--fixed-dt", "0.02",
-            "--input", "in.txt", "--trace", "t.jsonl", "--data-dir", "/tmp/d", "--seed", "-7",
+            "--input", "in.txt", "--trace", "t.jsonl", "--data-dir", "/tmp/d", "--seed", "-7", "--window-size", "3840x2160",
         ];
 
         Assert.True(LaunchOptions.TryParse(args, out var o, out var error), error);
@@ -19,7 +19,7 @@ public class LaunchOptionsTests
         Assert.Equal(new LaunchOptions
         {
             Scene = "demo", Headless = true, Frames = 120, FixedDelta = 0.02,
-            InputFile = "in.txt", TraceFile = "t.jsonl", DataDirectory = "/tmp/d", Seed = -7,
+            InputFile = "in.txt", TraceFile = "t.jsonl", DataDirectory = "/tmp/d", Seed = -7, WindowSize = (3840, 2160),
         }, o);
     }
 
@@ -65,6 +65,9 @@ public class LaunchOptionsTests
     [InlineData("--fixed-dt needs seconds greater than 0 and at most 1, got '0'", "--fixed-dt", "0")]
     [InlineData("--fixed-dt needs seconds greater than 0 and at most 1, got 'NaN'", "--fixed-dt", "NaN")]
     [InlineData("--seed needs a whole number, got '1.5'", "--seed", "1.5")]
+    [InlineData("--window-size needs WIDTHxHEIGHT in pixels, from 320x180 to 7680x4320, got 'big'", "--window-size", "big")]
+    [InlineData("--window-size needs WIDTHxHEIGHT in pixels, from 320x180 to 7680x4320, got '100x100'", "--window-size", "100x100")]
+    [InlineData("--window-size needs WIDTHxHEIGHT in pixels, from 320x180 to 7680x4320, got '1280x-720'", "--window-size", "1280x-720")]
     [InlineData("unexpected argument 'demo'", "demo")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--screenshot needs a window; leave out --headless", "--headless", "--screenshot", "a.png")]

@@ -9,7 +9,7 @@ public class UsageTests
     private static readonly Dictionary<string, string> SampleValues = new(StringComparer.Ordinal)
     {
         ["N"] = "1", ["NAME|N"] = "demo", ["FILE"] = "some.file", ["S"] = "0.5", ["DIR"] = "some/dir",
-        ["URL"] = "http://127.0.0.1:1/rc.json", ["V"] = "1.0", ["auto|on|off"] = "off",
+        ["URL"] = "http://127.0.0.1:1/rc.json", ["V"] = "1.0", ["auto|on|off"] = "off", ["WxH"] = "1920x1080",
     };
 
     public static TheoryData<string> HelpOptions()

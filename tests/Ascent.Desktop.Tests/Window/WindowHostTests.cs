@@ -98,10 +98,10 @@ public sealed class WindowHostTests : IDisposable
 
         Assert.True(host.StatsVisible);
         Assert.False(host.CollidersVisible); // pressed twice
-        // The panel darkens the sky in the top left corner; the top right shows the sky as it is.
+        // The panel darkens the ground in the bottom left corner, out of the HUD's way; the bottom right shows the ground as it is.
         var image = Decode(shot);
-        var (panel, sky) = (Pixel(image, 14, 14), Pixel(image, Width - 14, 14));
-        Assert.True(panel.R + panel.G + panel.B < (sky.R + sky.G + sky.B) / 2, $"no stats panel: {panel} against the sky's {sky}");
+        var (panel, ground) = (Pixel(image, 14, Height - 14), Pixel(image, Width - 14, Height - 14));
+        Assert.True(panel.R + panel.G + panel.B < (ground.R + ground.G + ground.B) / 2, $"no stats panel: {panel} against the ground's {ground}");
     }
 
     public void Dispose()

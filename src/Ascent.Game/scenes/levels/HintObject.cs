@@ -24,10 +24,11 @@ public sealed class HintObject : LevelObject
 
     public override GameObject Build(LevelBuilder level)
     {
-        var card = UiFactory.CreateImage(level.HintCanvas.Transform, Name + " Card", HudStyle.Card, cornerRadius: 28f);
-        card.Rect.Place(UiAnchor.Top, new Vector2(0f, 40f), new Vector2(960f, 120f));
+        var card = UiFactory.CreateImage(level.HintArea.Transform, Name + " Card", HudStyle.Card, cornerRadius: 28f);
+        card.Rect.Place(UiAnchor.Top, new Vector2(0f, 36f), Vector2.Zero);
         var label = UiFactory.CreateText(card.Transform, "Text", Text, 40f, Color.White);
-        label.Rect.Stretch(32f, 12f, 32f, 12f);
+        // Sized to its text and centred at the top; long hints wrap into even lines between the HUD's corners.
+        card.GameObject.AddComponent(new FitToText { Label = label, Padding = HudStyle.CardPadding });
 
         var volume = SceneBuilding.Place(level.World, Name, Position, level.Root);
         SceneBuilding.AddTriggerBox(volume, Size);

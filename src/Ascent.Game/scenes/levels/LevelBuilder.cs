@@ -7,7 +7,7 @@ namespace Ascent.Game.Scenes.Levels;
 /// <summary>What a <see cref="LevelObject"/> builds into: the world, the level's root and its shared UI.</summary>
 public sealed class LevelBuilder
 {
-    private Canvas? _hints;
+    private UiRect? _hints;
 
     internal LevelBuilder(World world, GameObject root)
     {
@@ -20,15 +20,20 @@ public sealed class LevelBuilder
     /// <summary>Parent of every object of the level.</summary>
     public Transform Root { get; }
 
-    /// <summary>The level's canvas for hint cards, made on first use.</summary>
-    public Canvas HintCanvas
+    /// <summary>
+    /// Where the level's hint cards go, made on first use: the width of the screen between the HUD's corner cards, on a
+    /// canvas of its own.
+    /// </summary>
+    public UiRect HintArea
     {
         get
         {
             if (_hints is null)
             {
-                _hints = UiFactory.CreateCanvas(World, "Hints", sortOrder: 10);
-                _hints.Transform.SetParent(Root, keepWorldPose: false);
+                var canvas = UiFactory.CreateCanvas(World, "Hints", sortOrder: 10);
+                canvas.Transform.SetParent(Root, keepWorldPose: false);
+                _hints = UiFactory.CreateRect(canvas.Transform, "Hint Area");
+                _hints.Stretch(left: HudStyle.HintSideMargin, right: HudStyle.HintSideMargin);
             }
 
             return _hints;

@@ -72,8 +72,8 @@ public sealed class TrainingFeedbackTests
     }
 
     [Theory]
-    [InlineData("Ledge 3 m", 0f, 1f)]
-    [InlineData("Ledge 5 m", -1f, 0f)]
+    [InlineData("Ledge 3.5 m", 0f, 1f)]
+    [InlineData("Ledge 4.5 m", -1f, 0f)]
     public void A_hard_landing_thuds_and_is_felt_at_full_strength_once_whether_or_not_it_hurts(string ledge, float horizontal, float vertical)
     {
         using var bed = new TrainingBed();

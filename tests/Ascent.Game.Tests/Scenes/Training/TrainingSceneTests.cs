@@ -115,19 +115,23 @@ public class TrainingSceneTests
         Assert.Equal(100, bed.Health.CurrentHP);
     }
 
-    // A fall counts from where the air ability takes over, a few frames past the edge, so the "3 m" ledge stands
-    // 3.5 m tall to land hard for sure; from 5 m the hard landing hurts badly, from 8 m it kills.
+    // The lift hint names each ledge's height and what stepping off it does; the ledge must be that tall and the
+    // drop must do that. A fall counts from where the air ability takes over, a few tenths of a metre past the edge.
     [Theory]
-    [InlineData("Ledge 3 m", 0f, 1f, 85, 100)]
-    [InlineData("Ledge 5 m", -1f, 0f, 1, 50)]
-    [InlineData("Ledge 8 m", 0f, -1f, 0, 0)]
-    public void Stepping_off_a_ledge_lands_hard_from_three_metres_hurts_from_five_and_kills_from_eight(
-        string ledge, float horizontal, float vertical, int minHealth, int maxHealth)
+    [InlineData("Ledge 3.5 m", 3.5f, "lands hard", 0f, 1f, 80, 99)]
+    [InlineData("Ledge 4.5 m", 4.5f, "hurts", -1f, 0f, 25, 60)]
+    [InlineData("Ledge 8 m", 8f, "is fatal", 0f, -1f, 0, 0)]
+    public void Each_ledge_is_as_tall_as_the_lift_hint_says_and_stepping_off_does_what_it_says(
+        string ledge, float height, string outcome, float horizontal, float vertical, int minHealth, int maxHealth)
     {
         using var bed = new TrainingBed();
-        var top = bed.Object(ledge);
-        var height = top.Position.Y * 2f;
-        bed.Teleport(top.Position with { Y = height });
+        var hint = bed.Named("Lift hint Card").GetComponentInChildren<Ascent.Engine.UI.Text>(includeInactive: true)!.Value;
+        Assert.Contains($"{height.ToString(System.Globalization.CultureInfo.InvariantCulture)} m {outcome}", hint);
+        var box = bed.Named(ledge).GetComponent<Ascent.Engine.Physics.BoxCollider>()!;
+        var top = bed.Object(ledge).Position.Y + box.Size.Y * 0.5f;
+        Assert.Equal(height, top, 2);
+
+        bed.Teleport(bed.Object(ledge).Position with { Y = top });
         bed.Input.SetAxis("Horizontal", horizontal);
         bed.Input.SetAxis("Vertical", vertical);
         var hardLand = false;
@@ -160,6 +164,73 @@ public class TrainingSceneTests
             var hips = bed.Animator.GetBoneTransform(Ascent.Engine.Animation.HumanBone.Hips).Position;
             Assert.True(Vector3.Distance(bed.Object("Camera Target").Position, hips + DeathCamera.BodyOffset) < 0.1f);
             Assert.True(restartCard.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Standing_at_the_foot_of_the_sixty_degree_slope_shows_its_hint()
+    {
+        using var bed = new TrainingBed();
+        var card = bed.Named("Slope hint Card");
+        bed.Teleport(new Vector3(13f, 0f, -1f));
+        Assert.False(card.ActiveSelf);
+
+        bed.Input.SetAxis("Vertical", 1f);
+        bed.Run(3.0);
+
+        Assert.True(bed.Position.Z > 2f && bed.Position.Y < 0.3f, $"at {bed.Position}");
+        Assert.True(card.ActiveSelf, "no hint while pressed against the slope");
+    }
+
+    [Fact]
+    public void The_lift_hint_stays_up_while_the_player_rides_the_lift_past_the_ledges()
+    {
+        using var bed = new TrainingBed();
+        var card = bed.Named("Lift hint Card");
+        bed.Teleport(new Vector3(-10f, 0f, 16f));
+        Assert.True(card.ActiveSelf);
+
+        bed.Teleport(new Vector3(-14f, 0f, 16f));
+        var lift = bed.Object("Lift");
+        Assert.True(bed.RunUntil(() => lift.Position.Y > 7.8f, 20), "the lift never reached the top");
+
+        Assert.True(bed.Position.Y > 7.5f, $"at {bed.Position}");
+        Assert.True(card.ActiveSelf, "the hint went away on the lift");
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 2)]
+    [InlineData(3840, 2160, 2)]
+    [InlineData(1024, 768, 4)]
+    public void Every_hint_card_is_sized_to_its_text_centred_at_the_top_clear_of_the_health_card_and_wraps_only_between_words(
+        int width, int height, int maxLines)
+    {
+        using var bed = new TrainingBed();
+        var cards = bed.World.Objects.Where(o => o.Name.EndsWith(" hint Card", StringComparison.Ordinal)).ToList();
+        Assert.Equal(8, cards.Count);
+        foreach (var card in cards)
+            card.SetActive(true);
+        bed.World.Ui.UpdateLayout(width, height);
+        var health = bed.Named("Health Card").GetComponent<Ascent.Engine.UI.UiRect>()!.ScreenRect;
+
+        foreach (var card in cards)
+        {
+            var rect = card.GetComponent<Ascent.Engine.UI.UiRect>()!;
+            var text = card.GetComponentInChildren<Ascent.Engine.UI.Text>()!;
+            var scale = rect.ScaleFactor;
+            var layout = new Ascent.Engine.UI.TextLayout();
+            layout.Layout(text.Value, text.FontSize * scale, text.Bold, text.Rect.ScreenRect.Width, bed.World.Ui.TextMeasurer);
+            var lines = new List<string>();
+            foreach (var line in layout.Lines)
+                lines.Add(string.Concat(layout.Codepoints.Slice(line.Start, line.Length).ToArray().Select(char.ConvertFromUtf32)));
+
+            Assert.Equal(width / 2f, rect.ScreenRect.Center.X, 0.01f);
+            Assert.Equal(layout.Width + HudStyle.CardPadding.X * 2f * scale, rect.ScreenRect.Width, 0.01f);
+            Assert.InRange(lines.Count, 1, maxLines);
+            Assert.True(rect.ScreenRect.Intersect(health).IsEmpty, $"{card.Name} at {rect.ScreenRect} overlaps the health card at {health}");
+            Assert.Equal(text.Value.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries), string.Join(' ', lines).Split(' ', StringSplitOptions.RemoveEmptyEntries));
+            for (var i = 1; i < lines.Count; i++)
+                Assert.False(char.IsDigit(lines[i - 1][^1]), $"'{lines[i - 1]}' / '{lines[i]}'");
         }
     }
 
