@@ -14,6 +14,12 @@ public sealed class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightColor = new(1f, 0.96f, 0.9f);
 
+    /// <summary>
+    /// Triangles handed over between flushes in the main pass, so the software rasteriser's threads shade the near
+    /// shapes while the far ones are still being set up. Each flush makes them all meet, so not too often.
+    /// </summary>
+    private const int FlushTriangles = 12000;
+
     private readonly MeshCache _meshes;
     private readonly LitPass _lit;
     private readonly SkyDome _sky;
@@ -220,8 +226,18 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawList(DrawOrder order)
     {
+        var unflushed = 0;
         for (var i = 0; i < order.Count; i++)
-            _lit.Draw(_prepared[order[i]]);
+        {
+            ref readonly var shape = ref _prepared[order[i]];
+            _lit.Draw(shape);
+            unflushed += shape.Mesh.TriangleCount;
+            if (unflushed >= FlushTriangles)
+            {
+                GlFlush.Now();
+                unflushed = 0;
+            }
+        }
     }
 
     private void DrawCasters(ShadowMap shadows)
