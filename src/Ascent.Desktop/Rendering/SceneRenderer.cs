@@ -79,7 +79,7 @@ public sealed class SceneRenderer : IDisposable
         if (shadows is not null)
         {
             shadows.Begin(view.Position, view.Forward, lighting.Direction);
-            DrawCasters(shadows);
+            DrawCasters(shadows, lighting.Direction);
             shadows.End();
         }
 
@@ -92,7 +92,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(MeshDraw.CullFrontFaces);
         shadows?.Bind();
         _lit.Begin(lighting, view.Position, viewProjection, shadows);
-        DrawList(_opaque);
+        DrawList(_opaque, view.Position);
         _lit.End();
 
         DrawCalls += DrawnShapes + 1;
@@ -105,7 +105,7 @@ public sealed class SceneRenderer : IDisposable
             // Without writing depth, so overlapping see-through shapes all show, blended far to near.
             Rlgl.DisableDepthMask();
             _lit.Begin(lighting, view.Position, viewProjection, shadows);
-            DrawList(_transparent);
+            DrawList(_transparent, view.Position);
             _lit.End();
             Rlgl.EnableDepthMask();
         }
@@ -224,14 +224,13 @@ public sealed class SceneRenderer : IDisposable
         CulledShapes = _preparedCount - DrawnShapes;
     }
 
-    private void DrawList(DrawOrder order)
+    private void DrawList(DrawOrder order, Vector3 eye)
     {
         var unflushed = 0;
         for (var i = 0; i < order.Count; i++)
         {
             ref readonly var shape = ref _prepared[order[i]];
-            _lit.Draw(shape);
-            unflushed += shape.Mesh.TriangleCount;
+            unflushed += _lit.Draw(shape, eye);
             if (unflushed >= FlushTriangles)
             {
                 GlFlush.Now();
@@ -240,20 +239,20 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawCasters(ShadowMap shadows)
+    private void DrawCasters(ShadowMap shadows, Vector3 lightDirection)
     {
         var lightFrustum = Frustum.FromViewProjection(shadows.LightViewProjection);
         for (var i = 0; i < _preparedCount; i++)
-            DrawCaster(shadows, lightFrustum, _prepared[i]);
+            DrawCaster(shadows, lightFrustum, _prepared[i], lightDirection);
         foreach (var caster in _chunkCasters)
-            DrawCaster(shadows, lightFrustum, caster);
+            DrawCaster(shadows, lightFrustum, caster, lightDirection);
     }
 
-    private void DrawCaster(ShadowMap shadows, in Frustum lightFrustum, in PreparedShape shape)
+    private void DrawCaster(ShadowMap shadows, in Frustum lightFrustum, in PreparedShape shape, Vector3 lightDirection)
     {
         if (!shape.CastsShadow || shape.Color.W < 0.5f || !lightFrustum.Intersects(shape.Centre, shape.Radius))
             return;
-        shadows.DrawCaster(shape.Model, shape.Mesh);
+        shadows.DrawCaster(shape, lightDirection);
         DrawCalls++;
     }
 }
