@@ -4,28 +4,40 @@ using Raylib_cs;
 
 namespace Ascent.Desktop.Rendering;
 
-/// <summary>The main pass: every shape through the lit shader, with per-frame and per-shape uniforms.</summary>
-internal sealed class LitPass : IDisposable
+/// <summary>
+/// The main pass: shapes and merged meshes through the lit shader, with per-frame and per-draw uniforms. The surface
+/// colour is the vertex colour times the draw's tint, so merged meshes (vertex colours, white tint) and single shapes
+/// (no vertex colours, which read as white) share the one program.
+/// </summary>
+internal sealed unsafe class LitPass : IDisposable
 {
+    /// <summary>rlgl's attribute slot for vertex colours.</summary>
+    private const int ColorAttribute = 3;
+
     private readonly ShaderProgram _program;
     private readonly int _viewProjection;
     private readonly int _model;
     private readonly int _normal;
-    private readonly int _color;
+    private readonly int _tint;
+    private readonly int _look;
+    private readonly int _edges;
     private readonly int _lightDirection;
     private readonly int _lightColor;
-    private readonly int _ambient;
+    private readonly int _skyAmbient;
+    private readonly int _groundAmbient;
+    private readonly int _groundHeight;
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _viewPosition;
-    private readonly int _unlit;
     private readonly int _shadowsOn;
     private readonly int _shadowMap;
     private readonly int _lightViewProjection;
-    private readonly int _shadowTexel;
     private readonly int _shadowTexelWorld;
+    private readonly int _shadowTexel;
     private MeshDraw _draw;
-    private bool _unlitSet;
+    private Vector4 _lookSet;
+    private Vector4 _edgesSet;
+    private Vector4 _tintSet;
 
     public LitPass(Log log)
     {
@@ -33,54 +45,83 @@ internal sealed class LitPass : IDisposable
         _viewProjection = _program.Location("viewProjection");
         _model = _program.Location("model");
         _normal = _program.Location("normalMatrix");
-        _color = _program.Location("color");
+        _tint = _program.Location("tint");
+        _look = _program.Location("look");
+        _edges = _program.Location("edges");
         _lightDirection = _program.Location("lightDirection");
         _lightColor = _program.Location("lightColor");
-        _ambient = _program.Location("ambientColor");
+        _skyAmbient = _program.Location("skyAmbient");
+        _groundAmbient = _program.Location("groundAmbient");
+        _groundHeight = _program.Location("groundHeight");
         _fogColor = _program.Location("fogColor");
         _fogRange = _program.Location("fogRange");
         _viewPosition = _program.Location("viewPosition");
-        _unlit = _program.Location("unlit");
         _shadowsOn = _program.Location("shadowsOn");
         _shadowMap = _program.Location("shadowMap");
         _lightViewProjection = _program.Location("lightViewProjection");
-        _shadowTexel = _program.Location("shadowTexel");
         _shadowTexelWorld = _program.Location("shadowTexelWorld");
+        _shadowTexel = _program.Location("shadowTexel");
     }
 
     public void Begin(in FrameLighting lighting, Vector3 viewPosition, in Matrix4x4 viewProjection, ShadowMap? shadows)
     {
         _program.Enable();
+        // Meshes without a colour buffer read this instead.
+        var white = Vector4.One;
+        Rlgl.SetVertexAttributeDefault(ColorAttribute, &white, (int)ShaderAttributeDataType.Vec4, 4);
         ShaderProgram.Set(_viewProjection, viewProjection);
         ShaderProgram.Set(_lightDirection, lighting.Direction);
         ShaderProgram.Set(_lightColor, lighting.Color);
-        ShaderProgram.Set(_ambient, lighting.Ambient);
+        ShaderProgram.Set(_skyAmbient, lighting.SkyAmbient);
+        ShaderProgram.Set(_groundAmbient, lighting.GroundAmbient);
+        ShaderProgram.Set(_groundHeight, lighting.GroundHeight);
         ShaderProgram.Set(_fogColor, lighting.FogColor);
         ShaderProgram.Set(_fogRange, lighting.FogRange);
         ShaderProgram.Set(_viewPosition, viewPosition);
-        ShaderProgram.Set(_unlit, 0f);
-        _unlitSet = false;
+        _lookSet = SurfaceLook.Default.Packed;
+        _edgesSet = SurfaceLook.Default.Edges;
+        _tintSet = Vector4.One;
+        ShaderProgram.Set(_look, _lookSet);
+        ShaderProgram.Set(_edges, _edgesSet);
+        ShaderProgram.Set(_tint, _tintSet);
         ShaderProgram.Set(_shadowsOn, shadows is null ? 0f : 1f);
         ShaderProgram.Set(_shadowMap, ShadowMap.Slot);
         if (shadows is null)
             return;
         ShaderProgram.Set(_lightViewProjection, shadows.LightViewProjection);
-        ShaderProgram.Set(_shadowTexel, 1f / shadows.Size);
         ShaderProgram.Set(_shadowTexelWorld, shadows.Extent / shadows.Size);
+        ShaderProgram.Set(_shadowTexel, 1f / shadows.Size);
     }
 
-    public void Draw(in PreparedShape shape)
+    public void Draw(in PreparedShape shape) => Draw(shape.Model, shape.NormalMatrix, shape.Mesh, shape.Look);
+
+    /// <summary>One mesh with its row-vector model and normal matrices (identity for meshes already in world space).</summary>
+    public void Draw(in Matrix4x4 model, in Matrix4x4 normalMatrix, in Mesh mesh, in SurfaceLook look)
     {
-        ShaderProgram.Set(_model, shape.Model);
-        ShaderProgram.Set(_normal, shape.NormalMatrix);
-        ShaderProgram.Set(_color, shape.Color);
-        if (shape.Unlit != _unlitSet)
+        ShaderProgram.Set(_model, model);
+        ShaderProgram.Set(_normal, normalMatrix);
+        // Most draws look alike: upload only what changed since the last one.
+        if (look.Tint != _tintSet)
         {
-            ShaderProgram.Set(_unlit, shape.Unlit ? 1f : 0f);
-            _unlitSet = shape.Unlit;
+            ShaderProgram.Set(_tint, look.Tint);
+            _tintSet = look.Tint;
         }
 
-        _draw.Draw(shape.Mesh);
+        var packed = look.Packed;
+        if (packed != _lookSet)
+        {
+            ShaderProgram.Set(_look, packed);
+            _lookSet = packed;
+        }
+
+        var edges = look.Edges;
+        if (edges != _edgesSet)
+        {
+            ShaderProgram.Set(_edges, edges);
+            _edgesSet = edges;
+        }
+
+        _draw.Draw(mesh);
     }
 
     public void End() => _draw.End();
@@ -89,7 +130,14 @@ internal sealed class LitPass : IDisposable
 }
 
 /// <summary>The light, ambient and fog of one frame, in shader terms.</summary>
-internal readonly record struct FrameLighting(Vector3 Direction, Vector3 Color, Vector3 Ambient, Vector3 FogColor, Vector2 FogRange);
+internal readonly record struct FrameLighting(
+    Vector3 Direction,
+    Vector3 Color,
+    Vector3 SkyAmbient,
+    Vector3 GroundAmbient,
+    float GroundHeight,
+    Vector3 FogColor,
+    Vector2 FogRange);
 
 /// <summary>A shape ready to draw: row-vector model and normal matrices, bounding sphere, mesh and looks.</summary>
 internal readonly record struct PreparedShape(
@@ -98,6 +146,8 @@ internal readonly record struct PreparedShape(
     Vector3 Centre,
     float Radius,
     Mesh Mesh,
-    Vector4 Color,
-    bool Unlit,
-    bool CastsShadow);
+    SurfaceLook Look,
+    bool CastsShadow)
+{
+    public Vector4 Color => Look.Tint;
+}

@@ -75,7 +75,7 @@ internal sealed class MergedMeshBuilder
             CollectionsMarshal.AsSpan(_colors), CollectionsMarshal.AsSpan(_indices));
         var centre = (_min + _max) * 0.5f;
         var radius = (_max - _min).Length() * 0.5f;
-        done.Add(new PreparedShape(Matrix4x4.Identity, Matrix4x4.Identity, centre, radius, mesh, Vector4.One, unlit, castsShadow));
+        done.Add(new PreparedShape(Matrix4x4.Identity, Matrix4x4.Identity, centre, radius, mesh, SurfaceLook.Merged(unlit), castsShadow));
         _positions.Clear();
         _normals.Clear();
         _colors.Clear();

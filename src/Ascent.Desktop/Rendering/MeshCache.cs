@@ -26,9 +26,6 @@ internal sealed class MeshCache : IDisposable
         _plane = new Entry(ShapeMeshes.Plane());
     }
 
-    /// <summary>A unit sphere for the sky dome.</summary>
-    public Mesh Sphere => _sphere.Mesh;
-
     /// <summary>The mesh for a shape whose final (scaled) diameter and height are given.</summary>
     public Mesh Get(MeshShape shape, float diameter, float height) => Find(shape, diameter, height).Mesh;
 

@@ -29,7 +29,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <param name="log">Where shader and shadow set-up problems are reported.</param>
     /// <param name="shadowMapSize">Side of the shadow map in texels; 0 turns shadows off.</param>
-    public SceneRenderer(Log log, int shadowMapSize = 1024)
+    public SceneRenderer(Log log, int shadowMapSize = 1536)
     {
         _meshes = new MeshCache();
         _batches = new StaticBatches(_meshes);
@@ -72,9 +72,7 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         if (shadows is not null)
         {
-            var flatForward = Ascent.Engine.MathUtil.NormalizedOrZero(new Vector3(view.Forward.X, 0f, view.Forward.Z));
-            var focus = view.Position + flatForward * (shadows.Extent * 0.3f);
-            shadows.Begin(focus, lighting.Direction);
+            shadows.Begin(view.Position, view.Forward, lighting.Direction);
             DrawCasters(shadows);
             shadows.End();
         }
@@ -94,7 +92,7 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls += DrawnShapes + 1;
 
         // The sky goes in after the opaque shapes, at the far plane, so only the pixels they left are shaded.
-        _sky.Draw(_meshes.Sphere, view, world.Render, lighting.Direction, lighting.Color);
+        _sky.Draw(view, world.Render, lighting.Direction, lighting.Color);
 
         if (_transparent.Count > 0)
         {
@@ -144,7 +142,14 @@ public sealed class SceneRenderer : IDisposable
         var color = light is null ? DefaultLightColor : ColorConvert.ToVector3(light.Color) * MathF.Max(light.Intensity, 0f);
         // An empty or inverted fog range means no fog rather than a hard wall.
         var fog = settings.FogEnd > settings.FogStart ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f);
-        return new FrameLighting(direction, color, ColorConvert.ToVector3(settings.Ambient), ColorConvert.ToVector3(settings.FogColor), fog);
+        return new FrameLighting(
+            direction,
+            color,
+            ColorConvert.ToVector3(settings.Ambient),
+            ColorConvert.ToVector3(settings.GroundAmbient),
+            settings.GroundHeight,
+            ColorConvert.ToVector3(settings.FogColor),
+            fog);
     }
 
     /// <summary>
@@ -168,18 +173,16 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            // Until the lit shader dithers faded shapes, a shape faded all the way is left out.
+            // A shape faded all the way would leave every pixel to the dither: leave it out.
             if (shape.Color.A <= 0f || shape.Fade >= 0.99f || !ShapePlacement.TryCompute(shape, out var placement))
                 continue;
-            var color = shape.Color;
             Prepare(new PreparedShape(
                 placement.Model,
                 placement.NormalMatrix,
                 placement.Centre,
                 placement.Radius,
                 _meshes.Get(shape.Shape, placement.Diameter, placement.Height),
-                new Vector4(color.R, color.G, color.B, color.A),
-                shape.Unlit,
+                SurfaceLook.Of(shape, placement.Extent),
                 // Unlit shapes are markers and effects: light passes through them.
                 shape.CastsShadow && !shape.Unlit));
         }

@@ -3,96 +3,138 @@ namespace Ascent.Desktop.Rendering;
 /// <summary>GLSL 330 sources. World-space vectors are in the engine's frame; only the view matrix mirrors it.</summary>
 internal static class ShaderSources
 {
+    // The light-space position is worked out per vertex (it is linear, so interpolating it is exact), with the
+    // normal offset that keeps lit faces off their own depth: the fragment stage only does the compared taps.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        // Surface colour = vertex colour x the per-draw tint: merged meshes carry colours, single shapes white.
         in vec4 vertexColor;
-        out vec4 surfaceColor;
         uniform mat4 viewProjection;
         uniform mat4 model;
         uniform mat4 normalMatrix;
+        uniform vec4 tint;
+        uniform vec3 lightDirection;
+        uniform mat4 lightViewProjection;
+        uniform float shadowTexelWorld;
         out vec3 worldPosition;
         out vec3 worldNormal;
+        out vec3 localPosition;
+        out vec4 surfaceColor;
+        out vec3 shadowPosition;
         void main()
         {
-            surfaceColor = vertexColor;
             vec4 world = model * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
             worldNormal = (normalMatrix * vec4(vertexNormal, 0.0)).xyz;
+            localPosition = vertexPosition;
+            surfaceColor = vertexColor * tint;
+            vec3 n = normalize(worldNormal);
+            // Only back faces are in the map, so lit faces need just a texel or two of slope-scaled offset; more
+            // would lift the shadow off the contact point.
+            float slope = clamp(1.0 - abs(dot(n, lightDirection)), 0.0, 1.0);
+            vec3 offset = n * shadowTexelWorld * (0.5 + 1.5 * slope) - lightDirection * shadowTexelWorld * 0.5;
+            shadowPosition = (lightViewProjection * vec4(world.xyz + offset, 1.0)).xyz * 0.5 + 0.5;
             gl_Position = viewProjection * world;
         }
         """;
 
-    // Wrapped diffuse keeps the sides turned from the sun shaded rather than flat black, and a sky/ground split of
-    // the ambient term gives round shapes some shape even in shadow. Shadows use a 2x2 bilinear comparison so edges
-    // are soft without more taps; they fade out at the edge of the shadowed area instead of ending in a line.
+    // Surfaces: a world-space metre grid with quarter-metre minor lines in the surface's own colour, so distance,
+    // height and speed read; hemisphere ambient (sky from above, ground bounce from below); surfaces darken near
+    // the ground they stand on, the cheap stand-in for occlusion where walls meet the floor. Wrapped diffuse keeps
+    // faces turned from the sun shaded rather than flat black. Per-draw looks: x unlit, y fade (screen-door),
+    // z glow, w grid. Edges: object size in metres and whether to light the top edges.
     public const string LitFragment = """
         #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
+        in vec3 localPosition;
         in vec4 surfaceColor;
-        uniform vec4 color;
+        in vec3 shadowPosition;
+        uniform vec4 look;
+        uniform vec4 edges;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
-        uniform vec3 ambientColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float groundHeight;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
-        uniform float unlit;
         uniform float shadowsOn;
-        uniform sampler2D shadowMap;
-        uniform mat4 lightViewProjection;
         uniform float shadowTexel;
-        uniform float shadowTexelWorld;
+        uniform sampler2DShadow shadowMap;
         out vec4 finalColor;
 
-        float depthAt(vec2 texel)
+        // Ordered 4x4 threshold (two nested 2x2 Bayer steps) for the screen-door fade.
+        float bayer2(vec2 a)
         {
-            return texture(shadowMap, (texel + 0.5) * shadowTexel).r;
+            a = floor(a);
+            return fract(dot(a, vec2(0.5, a.y * 0.75)));
         }
 
-        float visibility(vec3 n, float facing)
+        // Lines of the given half width every spacing metres, anti-aliased, fading out before they get too dense
+        // for the pixels to hold (where they would shimmer).
+        float gridLines(vec2 uv, vec2 width, float spacing, float halfWidth)
         {
-            if (shadowsOn < 0.5) return 1.0;
-            // Only back faces are in the map, so lit faces need just a texel of slope-scaled offset; more would
-            // lift the shadow off the contact point.
-            float slope = clamp(1.0 - abs(facing), 0.0, 1.0);
-            vec3 p = worldPosition + n * shadowTexelWorld * (0.5 + 1.5 * slope) - lightDirection * shadowTexelWorld * 0.5;
-            vec4 clip = lightViewProjection * vec4(p, 1.0);
-            vec3 s = clip.xyz / clip.w * 0.5 + 0.5;
-            vec2 edge = min(s.xy, 1.0 - s.xy);
-            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
-            if (fade <= 0.0 || s.z >= 1.0) return 1.0;
-            vec2 texel = s.xy / shadowTexel - 0.5;
-            vec2 base = floor(texel);
-            vec2 f = texel - base;
-            float a = step(s.z, depthAt(base));
-            float b = step(s.z, depthAt(base + vec2(1.0, 0.0)));
-            float c = step(s.z, depthAt(base + vec2(0.0, 1.0)));
-            float d = step(s.z, depthAt(base + vec2(1.0, 1.0)));
-            float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-            return mix(1.0, lit, fade);
+            vec2 d = abs(fract(uv / spacing + 0.5) - 0.5) * spacing;
+            vec2 cover = clamp((halfWidth + 0.5 * width - d) / width, 0.0, 1.0) * min(vec2(1.0), 2.0 * halfWidth / width);
+            cover *= 1.0 - smoothstep(0.15 * spacing, 0.35 * spacing, width);
+            return max(cover.x, cover.y);
+        }
+
+        float shadowed()
+        {
+            vec2 rim = min(shadowPosition.xy, 1.0 - shadowPosition.xy);
+            float fade = clamp(min(rim.x, rim.y) * 12.0, 0.0, 1.0);
+            if (fade <= 0.0 || shadowPosition.z >= 1.0) return 1.0;
+            // Four compared, linearly filtered taps a texel apart: a penumbra of about three texels that hides the
+            // texel stairs along slanted edges. (Taking them only where a first tap finds an edge costs more under
+            // the software rasteriser than taking them everywhere.)
+            vec2 o = vec2(shadowTexel * 0.75);
+            float lit = texture(shadowMap, vec3(shadowPosition.xy + vec2(-o.x, -o.y), shadowPosition.z))
+                + texture(shadowMap, vec3(shadowPosition.xy + vec2(o.x, -o.y), shadowPosition.z))
+                + texture(shadowMap, vec3(shadowPosition.xy + vec2(-o.x, o.y), shadowPosition.z))
+                + texture(shadowMap, vec3(shadowPosition.xy + vec2(o.x, o.y), shadowPosition.z));
+            return mix(1.0, lit * 0.25, fade);
         }
 
         void main()
         {
-            vec4 tinted = color * surfaceColor;
-            vec3 shaded = tinted.rgb;
-            if (unlit < 0.5)
+            if (look.y > 0.0 && look.y > bayer2(gl_FragCoord.xy * 0.5) * 0.25 + bayer2(gl_FragCoord.xy)) discard;
+            vec3 n = normalize(worldNormal);
+            vec3 albedo = surfaceColor.rgb;
+            vec3 shaded = albedo;
+            if (look.w > 0.5)
             {
-                vec3 n = normalize(worldNormal);
+                vec3 axis = abs(n);
+                vec2 uv = axis.y >= max(axis.x, axis.z) ? worldPosition.xz : (axis.x >= axis.z ? worldPosition.zy : worldPosition.xy);
+                vec2 width = fwidth(uv);
+                albedo *= 1.0 - 0.16 * gridLines(uv, width, 1.0, 0.012) - 0.07 * gridLines(uv, width, 0.25, 0.006);
+            }
+            if (look.x < 0.5)
+            {
                 float facing = dot(n, -lightDirection);
                 float direct = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
-                direct *= visibility(n, facing);
-                float sky = 0.5 + 0.5 * n.y;
-                vec3 ambient = ambientColor * mix(1.0, 1.3, sky);
-                shaded = tinted.rgb * (ambient + lightColor * direct * 0.62);
+                if (shadowsOn > 0.5 && facing > -0.3) direct *= shadowed();
+                vec3 ambient = mix(groundAmbient, skyAmbient, 0.5 + 0.5 * n.y);
+                float contact = mix(0.55, 1.0, smoothstep(0.0, 0.6, worldPosition.y - groundHeight));
+                float occlusion = mix(1.0, contact, 1.0 - abs(n.y));
+                shaded = albedo * (ambient * occlusion + lightColor * direct * 0.62 * mix(1.0, occlusion, 0.5));
             }
+            if (edges.w > 0.5)
+            {
+                // Metres below the top (side faces) or in from the rim (top face): the line is where both are small.
+                vec3 halfSize = edges.xyz * 0.5;
+                vec3 m = localPosition * edges.xyz;
+                float d = max(halfSize.y - m.y, min(halfSize.x - abs(m.x), halfSize.z - abs(m.z)));
+                float line = 1.0 - smoothstep(0.025, 0.025 + fwidth(d) * 1.5, d);
+                shaded = mix(shaded, vec3(1.0, 0.96, 0.78), line * 0.85);
+            }
+            shaded += surfaceColor.rgb * look.z;
             float distance = length(worldPosition - viewPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(shaded, fogColor, fog * fog * (3.0 - 2.0 * fog)), tinted.a);
+            finalColor = vec4(mix(shaded, fogColor, fog * fog * (3.0 - 2.0 * fog)), surfaceColor.a);
         }
         """;
 
@@ -116,42 +158,41 @@ internal static class ShaderSources
         }
         """;
 
+    // Horizon colour at eye level rising to the top colour overhead, a soft glow round the sun, and the fog colour
+    // below the horizon so distant ground melts into the sky. All worked out per vertex of a dome with a ring at the
+    // horizon: the pixels only interpolate.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        out vec3 direction;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 fogColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        out vec3 skyColor;
         void main()
         {
-            direction = vertexPosition;
+            vec3 d = normalize(vertexPosition);
+            vec3 color = mix(skyHorizon, skyTop, smoothstep(0.0, 0.6, d.y));
+            color = mix(color, fogColor, smoothstep(0.0, -0.25, d.y));
+            float sun = max(dot(d, sunDirection), 0.0);
+            float sun2 = sun * sun;
+            float sun4 = sun2 * sun2;
+            skyColor = color + sunColor * (sun4 * sun4 * sun4 * 0.12);
             // Just in front of the far plane: behind everything, yet still passing against the cleared depth.
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
             gl_Position = vec4(clip.xy, clip.w * 0.99999, clip.w);
         }
         """;
 
-    // Horizon colour at eye level rising to the top colour overhead, a soft glow round the sun, and the fog colour
-    // below the horizon so distant ground melts into the sky. A little noise, under one 8-bit step, hides banding
-    // in the wide, slow gradient.
     public const string SkyFragment = """
         #version 330
-        in vec3 direction;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 fogColor;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
+        in vec3 skyColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 d = normalize(direction);
-            // Flat at the horizon (a soft haze band), rising to the top colour overhead; no crease at eye level.
-            vec3 color = mix(skyHorizon, skyTop, smoothstep(0.0, 0.6, d.y));
-            color = mix(color, fogColor, smoothstep(0.0, -0.25, d.y));
-            float sun = max(dot(d, sunDirection), 0.0);
-            color += sunColor * (pow(sun, 12.0) * 0.12 + pow(sun, 400.0) * 0.6);
-            float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453);
-            finalColor = vec4(color + (noise - 0.5) / 255.0, 1.0);
+            finalColor = vec4(skyColor, 1.0);
         }
         """;
 }

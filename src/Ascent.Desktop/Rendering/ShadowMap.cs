@@ -6,9 +6,9 @@ using Raylib_cs;
 namespace Ascent.Desktop.Rendering;
 
 /// <summary>
-/// A depth map rendered from the sun over a square area in front of the camera. It is drawn before the main pass
-/// and bound for sampling only during it: a depth texture left bound while it is being rendered into makes the
-/// software rasteriser fall off a cliff.
+/// A depth map rendered from the sun over a square area in front of the camera, sampled with hardware comparison
+/// and linear filtering. It is drawn before the main pass and bound for sampling only during it: a depth texture
+/// left bound while it is being rendered into makes the software rasteriser fall off a cliff.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -34,8 +34,11 @@ internal sealed class ShadowMap : IDisposable
 
     public int Size { get; }
 
-    /// <summary>Side of the shadowed square, in metres.</summary>
-    public float Extent { get; set; } = 64f;
+    /// <summary>
+    /// Side of the shadowed square, in metres. Small enough that at 1536 texels a texel is 2.6 cm and limbs keep their
+    /// shape; the square sits mostly ahead of the camera, where the player looks, and fades out at its rim.
+    /// </summary>
+    public float Extent { get; set; } = 40f;
 
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
 
@@ -54,11 +57,13 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
-        if (!complete)
+        if (!complete || !DepthCompare.TryEnable(depth))
         {
             Rlgl.UnloadFramebuffer(fbo);
             Rlgl.UnloadTexture(depth);
-            log.Warning("Shadows are off: the shadow framebuffer is incomplete on this driver.");
+            log.Warning(complete
+                ? "Shadows are off: the depth texture cannot be set up for compared sampling."
+                : "Shadows are off: the shadow framebuffer is incomplete on this driver.");
             return null;
         }
 
@@ -96,10 +101,17 @@ internal sealed class ShadowMap : IDisposable
         return view * projection;
     }
 
-    /// <summary>Starts rendering casters' depth into the map; follow with <see cref="DrawCaster"/> calls and <see cref="End"/>.</summary>
-    public void Begin(Vector3 focus, Vector3 lightDirection)
+    /// <summary>Centre of the shadowed square: ahead of the camera, so it covers the player and what lies in front.</summary>
+    public static Vector3 Focus(Vector3 cameraPosition, Vector3 cameraForward, float extent)
     {
-        LightViewProjection = ComputeLightViewProjection(focus, lightDirection, Extent, Size);
+        var flatForward = MathUtil.NormalizedOrZero(new Vector3(cameraForward.X, 0f, cameraForward.Z));
+        return cameraPosition + flatForward * (extent * 0.3f);
+    }
+
+    /// <summary>Starts rendering casters' depth into the map; follow with <see cref="DrawCaster"/> calls and <see cref="End"/>.</summary>
+    public void Begin(Vector3 cameraPosition, Vector3 cameraForward, Vector3 lightDirection)
+    {
+        LightViewProjection = ComputeLightViewProjection(Focus(cameraPosition, cameraForward, Extent), lightDirection, Extent, Size);
         Raylib.BeginTextureMode(_target);
         Rlgl.ClearScreenBuffers();
         // Outside a 3D pass raylib leaves depth testing off, which would also stop depth writes.

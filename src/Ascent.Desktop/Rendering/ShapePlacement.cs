@@ -3,8 +3,15 @@ using Ascent.Engine.Rendering;
 
 namespace Ascent.Desktop.Rendering;
 
-/// <summary>Where a shape's unit mesh goes in the world: model and normal matrices, bounding sphere and mesh proportions.</summary>
-internal readonly record struct ShapePlacement(Matrix4x4 Model, Matrix4x4 NormalMatrix, Vector3 Centre, float Radius, float Diameter, float Height)
+/// <summary>Where a shape's unit mesh goes in the world: model and normal matrices, bounding sphere, mesh proportions and size in metres.</summary>
+internal readonly record struct ShapePlacement(
+    Matrix4x4 Model,
+    Matrix4x4 NormalMatrix,
+    Vector3 Centre,
+    float Radius,
+    float Diameter,
+    float Height,
+    Vector3 Extent)
 {
     /// <summary>False for shapes with nothing sensible to draw: flat, inside out, or off at infinity.</summary>
     public static bool TryCompute(ShapeRenderer shape, out ShapePlacement placement)
@@ -32,7 +39,7 @@ internal readonly record struct ShapePlacement(Matrix4x4 Model, Matrix4x4 Normal
             return false;
         var boundSize = shape.Shape == MeshShape.Plane ? new Vector3(extent.X, 0f, extent.Z) : extent;
         placement = new ShapePlacement(model, Matrix4x4.Transpose(inverse), centre, boundSize.Length() * 0.5f,
-            MathF.Abs(extent.X), MathF.Abs(extent.Y));
+            MathF.Abs(extent.X), MathF.Abs(extent.Y), Vector3.Abs(extent));
         return true;
     }
 }

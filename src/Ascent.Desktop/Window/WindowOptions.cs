@@ -27,7 +27,7 @@ public sealed record WindowOptions
     public Action<int>? AfterFrame { get; init; }
 
     /// <summary>Side of the sun's shadow map in texels; 0 turns shadows off.</summary>
-    public int ShadowMapSize { get; init; } = 1024;
+    public int ShadowMapSize { get; init; } = 1536;
 
     /// <summary>Feed the world's input from keyboard, mouse and gamepad while the window is open.</summary>
     public bool DesktopInput { get; init; } = true;

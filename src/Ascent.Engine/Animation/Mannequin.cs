@@ -54,7 +54,9 @@ public static class Mannequin
 
         var head = skeleton[HumanBone.Head];
         AddShape(world, head, "Head Look", MeshShape.Sphere, new Vector3(0f, 0.11f, 0f), new Vector3(0.22f, 0.25f, 0.23f), body);
-        AddShape(world, head, "Visor Look", MeshShape.Box, new Vector3(0f, 0.13f, 0.095f), new Vector3(0.16f, 0.06f, 0.06f), accent);
+        // A flattened ellipsoid sunk into the front of the head: it shows the facing from any side without a box's
+        // corners standing off the round head.
+        AddShape(world, head, "Visor Look", MeshShape.Sphere, new Vector3(0f, 0.125f, 0.088f), new Vector3(0.15f, 0.065f, 0.06f), accent);
     }
 
     private static void AddShape(Runtime.World world, Transform parent, string name, MeshShape shape, Vector3 position, Vector3 size, Color color)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Ascent.Engine.Animation;
+using Ascent.Engine.Rendering;
 using Ascent.Engine.UI;
 using Ascent.Game.Scenes.AnimViewer;
 
@@ -49,4 +50,18 @@ public class AnimViewerSceneTests
             Assert.InRange(animator.Transform.Position.Length(), 0f, 1f);
         }
     }
+
+    [Fact]
+    public void The_floor_stands_out_from_the_sky_behind_it()
+    {
+        using var world = GameWorld.Start(AnimViewerScene.Name);
+        var floor = world.FindObject("Floor")!.GetComponent<ShapeRenderer>()!.Color;
+        var horizon = world.Render.SkyHorizon;
+
+        // Contrast of the two brightnesses, as for text on a background; 1 is none.
+        var contrast = (Luminance(horizon) + 0.05f) / (Luminance(floor) + 0.05f);
+        Assert.True(contrast >= 1.6f, $"floor against the horizon has a contrast of only {contrast:0.00}");
+    }
+
+    private static float Luminance(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
 }

@@ -17,7 +17,9 @@ public sealed class AnimViewerScene : ISceneBuilder
 {
     public const string Name = "anim-viewer";
 
-    private static readonly Color Floor = new(0.62f, 0.66f, 0.70f);
+    // A warm mid-grey well below the pale sky, so the floor and the horizon part clearly; the renderer's metre
+    // grid on it shows how far the root travels.
+    private static readonly Color Floor = new(0.47f, 0.43f, 0.38f);
 
     public void Build(World world, object? prepared)
     {
@@ -27,8 +29,6 @@ public sealed class AnimViewerScene : ISceneBuilder
         Sun(world, new Vector3(-0.5f, -1f, 0.6f));
         Camera(world, new Vector3(2.6f, 1.7f, 3.4f), new Vector3(0f, 0.9f, 0.3f));
         Box(world, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), Floor);
-        for (var i = -5; i <= 5; i++)
-            Box(world, $"Line {i}", new Vector3(i, 0.002f, 0f), new Vector3(0.02f, 0.004f, 30f), new Color(0.5f, 0.54f, 0.58f));
 
         var library = AnimationLibraryCache.For(world, ContentPaths.Animation);
         var figure = world.CreateObject("Mannequin");
