@@ -12,10 +12,18 @@ internal sealed unsafe class ShaderProgram : IDisposable
 {
     public ShaderProgram(string name, string vertex, string fragment, Log log)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        // raylib falls back to its default shader when compilation fails; say so, the picture will look wrong.
-        if (Shader.Id == Rlgl.GetShaderIdDefault())
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        // A failed link falls back to raylib's default shader, a failed compile leaves program 0 with no locations,
+        // which the first draw would read through. Both draw with the default shader; say so, the picture will look wrong.
+        if (shader.Id == 0 || shader.Locs == null || shader.Id == Rlgl.GetShaderIdDefault())
+        {
             log.Error($"The {name} shader did not compile; drawing with raylib's default shader.");
+            if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault())
+                Raylib.UnloadShader(shader);
+            shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        }
+
+        Shader = shader;
     }
 
     public Shader Shader { get; }

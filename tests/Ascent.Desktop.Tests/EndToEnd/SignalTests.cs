@@ -9,6 +9,9 @@ public sealed class SignalTests
     [InlineData("INT")]
     public void A_signalled_headless_run_ends_cleanly_and_saves_its_preferences(string signal)
     {
+        // A run started in the background of a script inherits SIGINT as ignored, and the game rightly keeps it so.
+        if (IsIgnoredHere(signal))
+            return;
         using var temp = new TempDirectory();
         var data = temp.File("data");
         using var game = GameProcess.Start(["--headless", "--frames", "100000000", "--data-dir", data]);
@@ -22,6 +25,19 @@ public sealed class SignalTests
         Assert.Contains($"SIG{signal} received", log, StringComparison.Ordinal);
         Assert.Contains("Quit requested.", log, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(data, "prefs.json")), "the preferences were not saved");
+    }
+
+    /// <summary>Whether this process ignores the signal (bit n-1 of SigIgn in /proc/self/status), as its children then will.</summary>
+    private static bool IsIgnoredHere(string signal)
+    {
+        var number = signal switch { "INT" => 2, "TERM" => 15, _ => throw new ArgumentOutOfRangeException(nameof(signal)) };
+        foreach (var line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (number - 1))) != 0;
+        }
+
+        return false;
     }
 
     private static void WaitForLogLine(string path, string fragment)

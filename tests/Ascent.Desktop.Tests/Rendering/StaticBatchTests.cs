@@ -167,6 +167,7 @@ public sealed class StaticBatchTests : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(Width, Height, "batch test");
+        Assert.True(Raylib.IsWindowReady(), "the test window did not open");
         _renderer = new SceneRenderer(new Log(new MemoryLogSink()));
     }
 
