@@ -93,10 +93,26 @@ internal sealed unsafe class LitPass : IDisposable
         ShaderProgram.Set(_shadowTexel, 1f / shadows.Size);
     }
 
-    public void Draw(in PreparedShape shape) => Draw(shape.Model, shape.NormalMatrix, shape.Mesh, shape.Look);
+    /// <summary>Draws a shape seen from <paramref name="eye"/>; returns the triangles handed over.</summary>
+    public int Draw(in PreparedShape shape, Vector3 eye)
+    {
+        var faces = shape.Faces;
+        var groups = faces?.FacingEye(eye) ?? 0;
+        if (faces is not null && groups == 0)
+            return 0;
+        SetDraw(shape.Model, shape.NormalMatrix, shape.Look);
+        if (faces is null)
+        {
+            _draw.Draw(shape.Mesh);
+            return shape.Mesh.TriangleCount;
+        }
 
-    /// <summary>One mesh with its row-vector model and normal matrices (identity for meshes already in world space).</summary>
-    public void Draw(in Matrix4x4 model, in Matrix4x4 normalMatrix, in Mesh mesh, in SurfaceLook look)
+        _draw.Draw(shape.Mesh, faces, groups);
+        return faces.Triangles(groups);
+    }
+
+    /// <summary>Uniforms of one draw: row-vector model and normal matrices (identity for meshes already in world space).</summary>
+    private void SetDraw(in Matrix4x4 model, in Matrix4x4 normalMatrix, in SurfaceLook look)
     {
         ShaderProgram.Set(_model, model);
         ShaderProgram.Set(_normal, normalMatrix);
@@ -120,8 +136,6 @@ internal sealed unsafe class LitPass : IDisposable
             ShaderProgram.Set(_edges, edges);
             _edgesSet = edges;
         }
-
-        _draw.Draw(mesh);
     }
 
     public void End() => _draw.End();
@@ -139,7 +153,10 @@ internal readonly record struct FrameLighting(
     Vector3 FogColor,
     Vector2 FogRange);
 
-/// <summary>A shape ready to draw: row-vector model and normal matrices, bounding sphere, mesh and looks.</summary>
+/// <summary>
+/// A shape ready to draw: row-vector model and normal matrices, bounding sphere, mesh and looks; merged meshes also
+/// have their triangles grouped by facing, so the groups turned away need not be drawn.
+/// </summary>
 internal readonly record struct PreparedShape(
     Matrix4x4 Model,
     Matrix4x4 NormalMatrix,
@@ -147,7 +164,8 @@ internal readonly record struct PreparedShape(
     float Radius,
     Mesh Mesh,
     SurfaceLook Look,
-    bool CastsShadow)
+    bool CastsShadow,
+    FaceGroups? Faces = null)
 {
     public Vector4 Color => Look.Tint;
 }

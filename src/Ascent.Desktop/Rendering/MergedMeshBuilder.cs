@@ -8,7 +8,8 @@ namespace Ascent.Desktop.Rendering;
 
 /// <summary>
 /// Collects shapes' unit meshes transformed into world space, with their colour on every vertex, and uploads them
-/// as meshes of at most 65,536 vertices (the reach of 16-bit indices). Its buffers are reused from chunk to chunk.
+/// as meshes of at most 65,536 vertices (the reach of 16-bit indices), their triangles sorted into
+/// <see cref="FaceGroups"/>. Its buffers are reused from chunk to chunk.
 /// </summary>
 internal sealed class MergedMeshBuilder
 {
@@ -18,8 +19,22 @@ internal sealed class MergedMeshBuilder
     private readonly List<Vector3> _normals = [];
     private readonly List<uint> _colors = [];
     private readonly List<ushort> _indices = [];
+    private readonly List<Vector3> _groupedPositions = [];
+    private readonly List<Vector3> _groupedNormals = [];
+    private readonly List<uint> _groupedColors = [];
+    private readonly List<int> _remap = [];
+    private readonly List<ushort>[] _groupIndices = new List<ushort>[FaceGroups.Count];
+    private readonly Vector3[] _groupMin = new Vector3[FaceGroups.Count];
+    private readonly Vector3[] _groupMax = new Vector3[FaceGroups.Count];
     private Vector3 _min;
     private Vector3 _max;
+
+    public MergedMeshBuilder()
+    {
+        for (var group = 0; group < FaceGroups.Count; group++)
+            _groupIndices[group] = [];
+        ResetGroups();
+    }
 
     /// <summary>Adds one shape; uploads what was collected first into <paramref name="done"/> when the shape would not fit.</summary>
     public void Append(MeshData template, in Matrix4x4 model, in Matrix4x4 normalMatrix, Color color, bool unlit, bool castsShadow,
@@ -33,7 +48,8 @@ internal sealed class MergedMeshBuilder
     private void Append(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<ushort> indices,
         in Matrix4x4 model, in Matrix4x4 normalMatrix, Color color, bool unlit, bool castsShadow, List<PreparedShape> done)
     {
-        if (_positions.Count + positions.Length > MaxVertices)
+        // Half the reach, as regrouping may copy vertices that groups share.
+        if (_positions.Count + positions.Length > MaxVertices / 2)
             Flush(unlit, castsShadow, done);
         if (_positions.Count == 0)
         {
@@ -62,8 +78,23 @@ internal sealed class MergedMeshBuilder
             _normals.Add(length > 1e-12f ? normal / length : Vector3.UnitY);
         }
 
-        foreach (var index in indices)
-            _indices.Add((ushort)(first + index));
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            var a = first + indices[t];
+            var b = first + indices[t + 1];
+            var c = first + indices[t + 2];
+            // The wound face normal in world space, which is what decides the face's culling.
+            var pa = _positions[a];
+            var pb = _positions[b];
+            var pc = _positions[c];
+            var group = FaceGroups.Classify(Vector3.Cross(pb - pa, pc - pa));
+            var list = _groupIndices[group];
+            list.Add((ushort)a);
+            list.Add((ushort)b);
+            list.Add((ushort)c);
+            _groupMin[group] = Vector3.Min(_groupMin[group], Vector3.Min(pa, Vector3.Min(pb, pc)));
+            _groupMax[group] = Vector3.Max(_groupMax[group], Vector3.Max(pa, Vector3.Max(pb, pc)));
+        }
     }
 
     /// <summary>Uploads what was collected as one mesh, drawn with identity matrices and a white tint.</summary>
@@ -71,15 +102,63 @@ internal sealed class MergedMeshBuilder
     {
         if (_positions.Count == 0)
             return;
-        var mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(_positions), CollectionsMarshal.AsSpan(_normals),
-            CollectionsMarshal.AsSpan(_colors), CollectionsMarshal.AsSpan(_indices));
+        var faces = new FaceGroups();
+        Regroup(faces);
+        var mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(_groupedPositions), CollectionsMarshal.AsSpan(_groupedNormals),
+            CollectionsMarshal.AsSpan(_groupedColors), CollectionsMarshal.AsSpan(_indices));
         var centre = (_min + _max) * 0.5f;
         var radius = (_max - _min).Length() * 0.5f;
-        done.Add(new PreparedShape(Matrix4x4.Identity, Matrix4x4.Identity, centre, radius, mesh, SurfaceLook.Merged(unlit), castsShadow));
+        done.Add(new PreparedShape(Matrix4x4.Identity, Matrix4x4.Identity, centre, radius, mesh, SurfaceLook.Merged(unlit), castsShadow, faces));
         _positions.Clear();
         _normals.Clear();
         _colors.Clear();
         _indices.Clear();
+        ResetGroups();
+    }
+
+    /// <summary>
+    /// Lays the indices out group after group, and the vertices in the order the groups use them (a vertex two
+    /// groups share is copied), so each draw of a run of groups reads one compact stretch of the vertex buffer: the
+    /// software rasteriser's vertex fetch slows down a lot when the indices of one draw jump all over it.
+    /// </summary>
+    private void Regroup(FaceGroups faces)
+    {
+        _groupedPositions.Clear();
+        _groupedNormals.Clear();
+        _groupedColors.Clear();
+        _remap.Clear();
+        for (var i = 0; i < _positions.Count; i++)
+            _remap.Add(-1);
+        for (var group = 0; group < FaceGroups.Count; group++)
+        {
+            var list = _groupIndices[group];
+            var groupStart = _groupedPositions.Count;
+            faces.Set(group, _indices.Count, list.Count, _groupMin[group], _groupMax[group]);
+            foreach (var index in list)
+            {
+                var slot = _remap[index];
+                if (slot < groupStart)
+                {
+                    slot = _groupedPositions.Count;
+                    _remap[index] = slot;
+                    _groupedPositions.Add(_positions[index]);
+                    _groupedNormals.Add(_normals[index]);
+                    _groupedColors.Add(_colors[index]);
+                }
+
+                _indices.Add((ushort)slot);
+            }
+        }
+    }
+
+    private void ResetGroups()
+    {
+        for (var group = 0; group < FaceGroups.Count; group++)
+        {
+            _groupIndices[group].Clear();
+            _groupMin[group] = new Vector3(float.MaxValue);
+            _groupMax[group] = new Vector3(float.MinValue);
+        }
     }
 
     public static void Unload(List<PreparedShape> meshes)

@@ -26,6 +26,20 @@ internal struct MeshDraw
         Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
+    /// <summary>Only the face groups in <paramref name="mask"/>, one draw per run of neighbouring groups.</summary>
+    public unsafe void Draw(in Mesh mesh, FaceGroups faces, int mask)
+    {
+        if (mesh.VaoId != _boundVertexArray)
+        {
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            _boundVertexArray = mesh.VaoId;
+        }
+
+        var group = 0;
+        while (faces.NextRun(mask, ref group, out var start, out var count))
+            Rlgl.DrawVertexArrayElements(start, count, null);
+    }
+
     /// <summary>Unbinds the mesh and program so raylib's own drawing finds a clean state.</summary>
     public void End()
     {

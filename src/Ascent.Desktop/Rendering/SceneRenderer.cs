@@ -14,6 +14,12 @@ public sealed class SceneRenderer : IDisposable
 {
     private static readonly Vector3 DefaultLightColor = new(1f, 0.96f, 0.9f);
 
+    /// <summary>
+    /// Triangles handed over between flushes in the main pass, so the software rasteriser's threads shade the near
+    /// shapes while the far ones are still being set up. Each flush makes them all meet, so not too often.
+    /// </summary>
+    private const int FlushTriangles = 12000;
+
     private readonly MeshCache _meshes;
     private readonly LitPass _lit;
     private readonly SkyDome _sky;
@@ -73,7 +79,7 @@ public sealed class SceneRenderer : IDisposable
         if (shadows is not null)
         {
             shadows.Begin(view.Position, view.Forward, lighting.Direction);
-            DrawCasters(shadows);
+            DrawCasters(shadows, lighting.Direction);
             shadows.End();
         }
 
@@ -86,7 +92,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(MeshDraw.CullFrontFaces);
         shadows?.Bind();
         _lit.Begin(lighting, view.Position, viewProjection, shadows);
-        DrawList(_opaque);
+        DrawList(_opaque, view.Position);
         _lit.End();
 
         DrawCalls += DrawnShapes + 1;
@@ -99,7 +105,7 @@ public sealed class SceneRenderer : IDisposable
             // Without writing depth, so overlapping see-through shapes all show, blended far to near.
             Rlgl.DisableDepthMask();
             _lit.Begin(lighting, view.Position, viewProjection, shadows);
-            DrawList(_transparent);
+            DrawList(_transparent, view.Position);
             _lit.End();
             Rlgl.EnableDepthMask();
         }
@@ -218,26 +224,35 @@ public sealed class SceneRenderer : IDisposable
         CulledShapes = _preparedCount - DrawnShapes;
     }
 
-    private void DrawList(DrawOrder order)
+    private void DrawList(DrawOrder order, Vector3 eye)
     {
+        var unflushed = 0;
         for (var i = 0; i < order.Count; i++)
-            _lit.Draw(_prepared[order[i]]);
+        {
+            ref readonly var shape = ref _prepared[order[i]];
+            unflushed += _lit.Draw(shape, eye);
+            if (unflushed >= FlushTriangles)
+            {
+                GlFlush.Now();
+                unflushed = 0;
+            }
+        }
     }
 
-    private void DrawCasters(ShadowMap shadows)
+    private void DrawCasters(ShadowMap shadows, Vector3 lightDirection)
     {
         var lightFrustum = Frustum.FromViewProjection(shadows.LightViewProjection);
         for (var i = 0; i < _preparedCount; i++)
-            DrawCaster(shadows, lightFrustum, _prepared[i]);
+            DrawCaster(shadows, lightFrustum, _prepared[i], lightDirection);
         foreach (var caster in _chunkCasters)
-            DrawCaster(shadows, lightFrustum, caster);
+            DrawCaster(shadows, lightFrustum, caster, lightDirection);
     }
 
-    private void DrawCaster(ShadowMap shadows, in Frustum lightFrustum, in PreparedShape shape)
+    private void DrawCaster(ShadowMap shadows, in Frustum lightFrustum, in PreparedShape shape, Vector3 lightDirection)
     {
         if (!shape.CastsShadow || shape.Color.W < 0.5f || !lightFrustum.Intersects(shape.Centre, shape.Radius))
             return;
-        shadows.DrawCaster(shape.Model, shape.Mesh);
+        shadows.DrawCaster(shape, lightDirection);
         DrawCalls++;
     }
 }

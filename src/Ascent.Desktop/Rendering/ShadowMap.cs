@@ -122,10 +122,18 @@ internal sealed class ShadowMap : IDisposable
         ShaderProgram.Set(_viewProjection, LightViewProjection);
     }
 
-    public void DrawCaster(in Matrix4x4 model, in Mesh mesh)
+    /// <summary>Draws a caster; merged ones leave out their groups of faces that all meet the sun.</summary>
+    public void DrawCaster(in PreparedShape caster, Vector3 lightDirection)
     {
-        ShaderProgram.Set(_model, model);
-        _draw.Draw(mesh);
+        var faces = caster.Faces;
+        var groups = faces?.AwayFromLight(lightDirection) ?? 0;
+        if (faces is not null && groups == 0)
+            return;
+        ShaderProgram.Set(_model, caster.Model);
+        if (faces is null)
+            _draw.Draw(caster.Mesh);
+        else
+            _draw.Draw(caster.Mesh, faces, groups);
     }
 
     public void End()
