@@ -16,7 +16,16 @@ public sealed class CastDebugView : ICastWireDrawer
     /// <summary>Lines drawn in the last redraw.</summary>
     public int LineCount { get; private set; }
 
-    public static void SetVisible(World world, bool visible) => world.Services.GetOrAdd<CastView>().Visible = visible;
+    /// <summary>Tells the world's casts whether to queue; hidden, what they queued is dropped.</summary>
+    public static void SetVisible(World world, bool visible)
+    {
+        world.Services.GetOrAdd<CastView>().Visible = visible;
+        if (visible)
+            return;
+        var casts = world.Registry<CastDebug>();
+        for (var i = 0; i < casts.Count; i++)
+            casts[i].Clear();
+    }
 
     /// <summary>Call inside the 3D pass (the renderer's world overlay); runs each component's drawing pass once.</summary>
     public void Draw(World world)

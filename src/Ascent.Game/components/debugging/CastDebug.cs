@@ -8,7 +8,7 @@ namespace Ascent.Game.Components.Debugging;
 /// Wire shapes that abilities show for their physics probes, each drawn for a given time by the cast view. While the
 /// view is off the calls return at once; while on, each queue holds a fixed number and drops its oldest.
 /// </summary>
-public sealed class CastDebug : Component
+public sealed partial class CastDebug : Component
 {
     private const int ShapeCapacity = 256;
     private const int LabelCapacity = 64;
@@ -40,6 +40,14 @@ public sealed class CastDebug : Component
     {
         if (Showing)
             labelGizmos.Enqueue(new Label(text, position, color, duration));
+    }
+
+    /// <summary>Forgets every queued shape, so a view shown again starts from the casts of that moment.</summary>
+    public void Clear()
+    {
+        sphereGizmosQueue.Clear();
+        capsuleGizmosQueue.Clear();
+        labelGizmos.Clear();
     }
 
     /// <summary>One redraw of the cast view: every queued shape drawn once, and kept while it has time left.</summary>
