@@ -93,5 +93,6 @@ public static class Bindings
         new(GameControls.OrderTest, [KeyboardKey.F], [], [GamepadButton.MiddleLeft]),
         new(GameControls.Stats, [KeyboardKey.F3], [], []),
         new(GameControls.Colliders, [KeyboardKey.F4], [], []),
+        new(GameControls.CastView, [KeyboardKey.F5], [], []),
     ];
 }

@@ -21,9 +21,7 @@ internal static class ColliderWires
                 Box(geometry.Center, right * geometry.HalfExtents.X, up * geometry.HalfExtents.Y, forward * geometry.HalfExtents.Z, segments);
                 break;
             case ShapeKind.Sphere:
-                Arc(geometry.Center, right, up, geometry.Radius, 0f, MathF.Tau, segments);
-                Arc(geometry.Center, up, forward, geometry.Radius, 0f, MathF.Tau, segments);
-                Arc(geometry.Center, forward, right, geometry.Radius, 0f, MathF.Tau, segments);
+                Sphere(geometry.Center, right, up, forward, geometry.Radius, segments);
                 break;
             case ShapeKind.Capsule:
                 Capsule(geometry.Point1, geometry.Point2, right, up, forward, geometry.Radius, segments);
@@ -32,6 +30,18 @@ internal static class ColliderWires
                 Hull(geometry, segments);
                 break;
         }
+    }
+
+    /// <summary>Appends a sphere as three great circles about the world axes.</summary>
+    public static void Sphere(Vector3 center, float radius, List<(Vector3 A, Vector3 B)> segments) =>
+        Sphere(center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, radius, segments);
+
+    private static void Sphere(Vector3 center, Vector3 right, Vector3 up, Vector3 forward, float radius,
+        List<(Vector3 A, Vector3 B)> segments)
+    {
+        Arc(center, right, up, radius, 0f, MathF.Tau, segments);
+        Arc(center, up, forward, radius, 0f, MathF.Tau, segments);
+        Arc(center, forward, right, radius, 0f, MathF.Tau, segments);
     }
 
     private static void Box(Vector3 center, Vector3 x, Vector3 y, Vector3 z, List<(Vector3 A, Vector3 B)> segments)

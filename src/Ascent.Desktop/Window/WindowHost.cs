@@ -9,8 +9,9 @@ namespace Ascent.Desktop.Window;
 
 /// <summary>
 /// Opens the game window and runs the frame loop: tick the world, draw the scene, the UI and the overlays.
-/// F11 toggles borderless full screen; the <see cref="GameControls.Stats"/> and <see cref="GameControls.Colliders"/>
-/// controls (F3, F4) toggle the stats panel and the collider wireframes, so a script can show them too. The loop ends when the window is closed, the frame limit
+/// F11 toggles borderless full screen; the <see cref="GameControls.Stats"/>, <see cref="GameControls.Colliders"/> and
+/// <see cref="GameControls.CastView"/> controls (F3, F4, F5) toggle the stats panel, the collider wireframes and the
+/// cast view, so a script can show them too. The loop ends when the window is closed, the frame limit
 /// is reached or the game asks to quit. Check <see cref="DisplayCheck.HasDisplay"/> first:
 /// opening a window without a display ends the process.
 /// </summary>
@@ -22,6 +23,7 @@ public sealed class WindowHost : IDisposable
     private readonly World _world;
     private readonly WindowOptions _options;
     private readonly ColliderDebugView _colliders = new();
+    private readonly CastDebugView _casts = new();
     private readonly Action _drawWorldOverlays;
     private SceneRenderer? _renderer;
     private StatsOverlay? _stats;
@@ -31,6 +33,7 @@ public sealed class WindowHost : IDisposable
     private bool _focused = true;
     private bool _ran;
     private bool _open;
+    private bool _castsVisible;
 
     public WindowHost(World world, WindowOptions options)
     {
@@ -76,6 +79,17 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>The collider wireframes (F4) are showing.</summary>
     public bool CollidersVisible { get; set; }
+
+    /// <summary>The cast view (F5) is showing; the character's cast debug queues fill only meanwhile.</summary>
+    public bool CastsVisible
+    {
+        get => _castsVisible;
+        set
+        {
+            _castsVisible = value;
+            CastDebugView.SetVisible(_world, value);
+        }
+    }
 
     /// <summary>Frames completed so far.</summary>
     public int FrameCount { get; private set; }
@@ -229,6 +243,8 @@ public sealed class WindowHost : IDisposable
             StatsVisible = !StatsVisible;
         if (_world.Input.GetButtonDown(GameControls.Colliders))
             CollidersVisible = !CollidersVisible;
+        if (_world.Input.GetButtonDown(GameControls.CastView))
+            CastsVisible = !CastsVisible;
     }
 
     private void DrawWorldOverlays()
@@ -236,6 +252,8 @@ public sealed class WindowHost : IDisposable
         WorldOverlay?.Invoke();
         if (CollidersVisible)
             _colliders.Draw(_world);
+        if (CastsVisible)
+            _casts.Draw(_world);
     }
 
     private void TrackFocus()

@@ -37,6 +37,9 @@ public static class GameControls
     /// <summary>Shows or hides the collider wireframes.</summary>
     public const string Colliders = "Colliders";
 
+    /// <summary>Shows or hides the cast view: the probes of the character's abilities as they are cast.</summary>
+    public const string CastView = "CastView";
+
     public static IReadOnlyList<string> Axes { get; } = [Horizontal, Vertical, MouseX, MouseY];
 
     /// <summary>Buttons of play and menus; each is bound on the keyboard (or mouse) and on the gamepad.</summary>
@@ -44,7 +47,7 @@ public static class GameControls
         [Jump, Walk, Roll, Crouch, Crawl, Zoom, Interact, Drop, Cancel, Submit, OrderTest];
 
     /// <summary>Window debug toggles, bound on the keyboard only: a pad has no buttons to spare for them.</summary>
-    public static IReadOnlyList<string> DebugButtons { get; } = [Stats, Colliders];
+    public static IReadOnlyList<string> DebugButtons { get; } = [Stats, Colliders, CastView];
 
     /// <summary>Every name above, for checking scripted input.</summary>
     public static ControlNames Names { get; } = new(Axes, [.. Buttons, .. DebugButtons]);

@@ -6,6 +6,7 @@ using Ascent.Engine.Imaging;
 using Ascent.Engine.Input;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.Runtime;
+using Ascent.Game.Components.Debugging;
 using Ascent.Game.Game;
 
 namespace Ascent.Desktop.Tests.Window;
@@ -102,6 +103,25 @@ public sealed class WindowHostTests : IDisposable
         var image = Decode(shot);
         var (panel, ground) = (Pixel(image, 14, Height - 14), Pixel(image, Width - 14, Height - 14));
         Assert.True(panel.R + panel.G + panel.B < (ground.R + ground.G + ground.B) / 2, $"no stats panel: {panel} against the ground's {ground}");
+    }
+
+    [WindowFact]
+    public void The_cast_view_control_shows_the_wire_spheres_a_character_casts()
+    {
+        var shot = Path.Combine(_directory, "casts.png");
+        var cast = _world.CreateObject("Character").AddComponent<CastDebug>();
+        var script = ScriptedInput.Parse("0 CastView press", GameControls.Names);
+        _world.Input.AddSource(script);
+        // Cast every frame, as a probing ability would; the calls before the press leave nothing queued.
+        using var host = new WindowHost(_world, Options(shot, frames: 6, _ =>
+            cast.DrawSphere(new Vector3(0f, 1.2f, 4f), 0.8f, new Color(1f, 0f, 1f), 0.05f)));
+
+        Assert.Equal(0, host.Run());
+
+        Assert.True(host.CastsVisible);
+        var image = Decode(shot);
+        var x = CentreOf(image, p => p.R > 180 && p.B > 180 && p.G < 90);
+        Assert.InRange(x, Width * 0.4f, Width * 0.6f);
     }
 
     public void Dispose()

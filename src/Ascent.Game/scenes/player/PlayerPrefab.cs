@@ -9,6 +9,7 @@ using Ascent.Engine.Runtime;
 using Ascent.Game.Abilities;
 using Ascent.Game.Components;
 using Ascent.Game.Components.Debugging;
+using Ascent.Game.Components.IK;
 using Ascent.Game.Controller;
 using Ascent.Game.Game;
 
@@ -102,6 +103,8 @@ public static class PlayerPrefab
             pause = player.AddComponent<PauseComponent>();
             player.AddComponent<PauseKey>();
             player.AddComponent<PlayerTrace>();
+            player.AddComponent<IKScheduler>();
+            player.AddComponent<CastDebug>();
             player.AddComponent<CharacterFade>();
 
             var follow = pivot.AddComponent(new CameraTargetFollow { updateMode = UpdateMode.AfterFrame });
