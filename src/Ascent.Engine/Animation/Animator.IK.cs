@@ -3,7 +3,8 @@ using Ascent.Engine.Core;
 
 namespace Ascent.Engine.Animation;
 
-// IK goals: reset to the animated limbs, set by the hooks, solved after them. Weights persist until changed.
+// IK goals: reset to the animated limbs with no weight, set by the hooks, solved after them. Only what the hooks
+// set in this pass applies, so a limb a hook lets go of returns to the animation.
 public sealed partial class Animator
 {
     private const int GoalCount = 4;
@@ -21,7 +22,7 @@ public sealed partial class Animator
 
     public void SetIKRotation(IKGoal goal, Quaternion rotation) => _goalRotations[(int)goal] = rotation;
 
-    /// <summary>0 keeps the animated limb, 1 reaches the goal, between lands part-way.</summary>
+    /// <summary>0 keeps the animated limb, 1 reaches the goal, between lands part-way; for this IK pass only.</summary>
     public void SetIKPositionWeight(IKGoal goal, float weight) => _positionWeights[(int)goal] = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
 
     public void SetIKRotationWeight(IKGoal goal, float weight) => _rotationWeights[(int)goal] = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
@@ -46,6 +47,8 @@ public sealed partial class Animator
             var end = skeleton[Skeleton.Chain((IKGoal)g).End];
             _goalPositions[g] = end.Position;
             _goalRotations[g] = end.Rotation;
+            _positionWeights[g] = 0f;
+            _rotationWeights[g] = 0f;
         }
 
         foreach (var handler in _ikHandlers)

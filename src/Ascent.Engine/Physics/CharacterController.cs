@@ -130,6 +130,21 @@ public sealed partial class CharacterController : Collider
             GeometryChanged();
     }
 
+    /// <summary>
+    /// Puts the object at <paramref name="position"/> unswept, through whatever lies between; the capsule's body
+    /// moves in place, so queries find it there at once and nothing is re-registered (no allocation).
+    /// </summary>
+    public void Teleport(Vector3 position)
+    {
+        if (!float.IsFinite(position.X + position.Y + position.Z))
+            return;
+        Transform.Position = position;
+        if (!IsRegistered)
+            return;
+        Body!.Position = WorldCenter;
+        PhysicsWorld.WakeTouching(Body);
+    }
+
     /// <summary>Moved by script since the last step: the body jumps to the object.</summary>
     internal void SyncBody()
     {

@@ -166,13 +166,7 @@ public sealed partial class Mover : MoverBase, IMover, ICapsule, IRootMotionHand
 
     public void DisableGravity() => UseGravity = false;
 
-    public void SetPosition(Vector3 newPosition)
-    {
-        var wasEnabled = _controller.Enabled;
-        _controller.Enabled = false;
-        Transform.Position = newPosition;
-        _controller.Enabled = wasEnabled;
-    }
+    public void SetPosition(Vector3 newPosition) => _controller.Teleport(newPosition);
 
     public Collider? GetGroundCollider()
     {

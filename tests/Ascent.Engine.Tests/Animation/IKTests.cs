@@ -90,4 +90,31 @@ public class IKTests
         for (var i = 0; i < seen.Count; i++)
             Assert.True(Vector3.Distance(animated[i], seen[i]) < 1e-4f);
     }
+
+    [Fact]
+    public void A_goal_set_in_one_pass_and_not_the_next_lets_the_limb_go_back_to_the_animation()
+    {
+        var world = TestWorld.Create();
+        var animator = Character(world, Controller(("Idle", Pose("idle", HumanBone.RightLowerArm, -20f))));
+        world.Run(1);
+        var animated = animator.GetBoneTransform(HumanBone.RightHand).Position;
+        var animatedFoot = animator.GetBoneTransform(HumanBone.LeftFoot).Rotation;
+        var passes = 0;
+        animator.GameObject.AddComponent<AnimationProbe>().OnIK = a =>
+        {
+            // The second pass moves the goals but gives them no weight: they must not pull.
+            a.SetIKPosition(IKGoal.RightHand, new Vector3(0.4f, 1.2f, 0.3f));
+            a.SetIKRotation(IKGoal.LeftFoot, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1f));
+            if (passes++ > 0)
+                return;
+            a.SetIKPositionWeight(IKGoal.RightHand, 1f);
+            a.SetIKRotationWeight(IKGoal.LeftFoot, 1f);
+        };
+        world.Run(1);
+        Assert.True(Vector3.Distance(animated, animator.GetBoneTransform(HumanBone.RightHand).Position) > 0.1f);
+        world.Run(1);
+        Assert.True(Vector3.Distance(animated, animator.GetBoneTransform(HumanBone.RightHand).Position) < 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(animatedFoot, animator.GetBoneTransform(HumanBone.LeftFoot).Rotation)) > 0.9999f);
+        Assert.Equal((0f, 0f), (animator.GetIKPositionWeight(IKGoal.RightHand), animator.GetIKRotationWeight(IKGoal.LeftFoot)));
+    }
 }

@@ -285,6 +285,25 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void A_teleported_capsule_is_found_at_its_new_place_at_once_and_collides_from_there()
+    {
+        var (scene, controller, walker) = Level(Vector3.Zero);
+        using var _ = scene;
+        scene.Box(new Vector3(10f, 1f, 3f), new Vector3(4f, 2f, 0.5f), name: "wall");
+        scene.World.Run(2);
+
+        controller.Teleport(new Vector3(10f, 0f, 0f));
+
+        Assert.Equal(new Vector3(10f, 0f, 0f), controller.Transform.Position);
+        Assert.True(scene.Physics.Raycast(new Vector3(7f, 1f, 0f), Vector3.UnitX, out var seen, 6f));
+        Assert.Same(controller, seen.Collider);
+        Assert.False(scene.Physics.Raycast(new Vector3(-3f, 1f, 0f), Vector3.UnitX, 6f));
+        Walk(scene, walker, new Vector3(0f, 0f, 4f), 1.5);
+        Assert.Equal(3f - 0.25f - 0.3f - controller.SkinWidth, controller.Transform.Position.Z, 2e-3f);
+        Assert.Equal(10f, controller.Transform.Position.X, 1e-3f);
+    }
+
+    [Fact]
     public void Walking_into_a_resting_box_does_not_pass_through_it()
     {
         var (scene, controller, walker) = Level(Vector3.Zero);

@@ -233,6 +233,22 @@ public class MoverTests
         Assert.True(level.CollisionEnabled);
     }
 
+    [Fact]
+    public void Setting_the_position_every_frame_allocates_nothing_after_warm_up()
+    {
+        using var level = new CharacterLevel().Spawn(Vector3.Zero);
+        level.Tick();
+        level.Mover.SetPosition(new Vector3(0f, 0f, 1f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+            level.Mover.SetPosition(new Vector3(0f, 0.01f * i, 1f + 0.01f * i));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new Vector3(0f, 1.99f, 2.99f), level.Position);
+    }
+
     [Theory]
     [MemberData(nameof(Movers))]
     public void Rotation_from_direction_is_yaw_only(MoverKind kind)

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Ascent.Engine.Content;
 using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
+using Ascent.Game.Game;
 
 namespace Ascent.Game.Scenes.Levels;
 
@@ -159,7 +160,7 @@ internal sealed class LevelFields
         throw Error(name, "expected \"#RRGGBB\", \"#RRGGBBAA\", [r, g, b] or [r, g, b, a]");
     }
 
-    /// <summary>A layer name known to <see cref="Layers"/> or a layer number from 0 to 31.</summary>
+    /// <summary>A layer name of the engine's or the game's (<see cref="GameLayers"/>) or a layer number from 0 to 31.</summary>
     public int Layer(string name, int fallback)
     {
         if (!TryTake(name, out var value))
@@ -167,7 +168,7 @@ internal sealed class LevelFields
         if (value.ValueKind == JsonValueKind.String)
         {
             var layerName = value.GetString()!;
-            var layer = Layers.NameToLayer(layerName);
+            var layer = GameLayers.Names.NameToLayer(layerName);
             return layer >= 0 ? layer : throw Error(name, $"unknown layer '{layerName}'");
         }
 

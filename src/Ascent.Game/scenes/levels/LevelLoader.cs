@@ -2,6 +2,7 @@ using Ascent.Engine.Content;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
 using Ascent.Engine.Runtime;
+using Ascent.Game.Game;
 
 namespace Ascent.Game.Scenes.Levels;
 
@@ -52,6 +53,8 @@ public static class LevelLoader
     {
         foreach (var warning in level.Warnings)
             world.Log.Warning(warning);
+        // Every scene places its level first, so this names the game's layers before anything stands on them.
+        GameLayers.Register(world);
         world.Render.SkyTop = level.SkyTop;
         world.Render.SkyHorizon = level.SkyHorizon;
         world.Render.FogColor = level.SkyHorizon;

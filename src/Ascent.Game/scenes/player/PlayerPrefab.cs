@@ -43,7 +43,6 @@ public static class PlayerPrefab
     /// <summary>Places the player with its feet at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees, the camera behind it.</summary>
     public static PlayerRig Spawn(World world, Vector3 feet, float yaw, AnimatorController animation)
     {
-        GameLayers.Register(world);
         var facing = MathUtil.Euler(0f, yaw, 0f);
 
         // The player's follow camera is the scene's main one: movement is relative to it.

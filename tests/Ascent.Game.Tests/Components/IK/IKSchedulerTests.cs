@@ -114,5 +114,23 @@ public sealed class IKSchedulerTests : IDisposable
         Assert.True(Assert.Single(_scheduler.Passes).weight < 0.01f);
     }
 
+    [Fact]
+    public void After_a_stop_the_hand_is_back_on_its_animated_place_once_the_weight_falls_under_a_tenth()
+    {
+        var animated = _animator.GetBoneTransform(HumanBone.RightHand).Position;
+        _scheduler.ApplyIK(Pass(IKGoal.RightHand, Reach));
+        _world.RunSeconds(0.6);
+        Assert.True(Vector3.Distance(animated, _animator.GetBoneTransform(HumanBone.RightHand).Position) > 0.1f);
+
+        _scheduler.StopIK(IKGoal.RightHand);
+        for (var frame = 0; frame < 600 && _scheduler.Passes[0].weight >= 0.1f; frame++)
+            _world.Run(1);
+        _world.Run(1);
+
+        Assert.True(_scheduler.Passes[0].weight < 0.1f);
+        Assert.Equal((0f, 0f), (_animator.GetIKPositionWeight(IKGoal.RightHand), _animator.GetIKRotationWeight(IKGoal.RightHand)));
+        Assert.True(Vector3.Distance(animated, _animator.GetBoneTransform(HumanBone.RightHand).Position) < 1e-4f);
+    }
+
     public void Dispose() => _world.Dispose();
 }

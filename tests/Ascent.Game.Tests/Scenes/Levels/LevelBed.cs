@@ -19,9 +19,11 @@ internal sealed class LevelBed : IDisposable
 
     public static LevelDefinition Parse(string objects) => LevelReader.Parse(Document(objects), "test.json");
 
-    public LevelBed Load(string objects)
+    public LevelBed Load(string objects) => Load(Parse(objects));
+
+    public LevelBed Load(LevelDefinition level)
     {
-        Build = LevelLoader.Build(Level.World, Parse(objects));
+        Build = LevelLoader.Build(Level.World, level);
         return this;
     }
 

@@ -36,14 +36,14 @@ public sealed class LevelFileSceneTests : IDisposable
         var path = Path.Combine(_directory, "pad.json");
         File.WriteAllText(path, """
             { "name": "Pad", "spawn": { "position": [4, 1, 4] },
-              "objects": [ { "type": "box", "name": "Pad Floor", "position": [4, 0.5, 4], "size": [8, 1, 8] } ] }
+              "objects": [ { "type": "box", "name": "Pad Floor", "position": [4, 0.5, 4], "size": [8, 1, 8], "layer": "Climbable" } ] }
             """);
 
         _world.Scenes.Load(GameScenes.AddLevelFile(_world.Scenes, path));
         _world.RunSeconds(0.5);
 
         Assert.Equal(new Vector3(4f, 1f, 4f), Player.Transform.Position, new Vector3Tolerance(0.02f));
-        Assert.NotNull(Named("Pad Floor"));
+        Assert.Equal(GameLayers.Climbable, Named("Pad Floor")!.Layer);
         Assert.NotNull(Named("Health Card"));
 
         _input.SetAxis(GameControls.Horizontal, 1f);
