@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
                 var bounds = shape.WorldBoundingBox;
                 if (!QueryGeometry.SegmentTouchesBox(origin, farthest, (Vector3)bounds.Min - margin, (Vector3)bounds.Max + margin))
                     continue;
-                if (TestCast(cast, shape, out var hit))
+                if (TestCast(cast, shape, out var hit) && !(cast.SkipStartOverlaps && hit.Distance <= 0f))
                     QueryGeometry.InsertByDistance(results, ref count, hit);
             }
 
@@ -260,6 +260,7 @@ public sealed partial class PhysicsWorld
 
         public int LayerMask;
         public bool IncludeTriggers;
+        public bool SkipStartOverlaps;
         public Collider? Ignore;
     }
 }

@@ -8,13 +8,16 @@ namespace Ascent.Engine.Physics;
 // treatment (default: ignore triggers). Directions are normalised here; a zero direction finds nothing. All-hits
 // queries report each collider once, nearest first, and fill caller buffers without allocating; a buffer that is
 // too small keeps the nearest hits. A collider the cast shape already overlaps at its start is a hit at distance 0
-// with point zero and normal = −direction, also for rays that start inside a collider.
+// with point zero and normal = −direction, also for rays that start inside a collider; single-hit casts asked to skip
+// start overlaps leave such colliders out and report the first surface the shape reaches while moving.
 public sealed partial class PhysicsWorld
 {
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = Layers.AllMask, QueryTriggers triggers = QueryTriggers.Ignore)
+        int layerMask = Layers.AllMask, QueryTriggers triggers = QueryTriggers.Ignore,
+        StartOverlaps startOverlaps = StartOverlaps.Report)
     {
         var cast = RayCastOf(origin, layerMask, triggers);
+        cast.SkipStartOverlaps = startOverlaps == StartOverlaps.Skip;
         return Nearest(ref cast, direction, maxDistance, out hit);
     }
 
@@ -36,9 +39,11 @@ public sealed partial class PhysicsWorld
         _scratchHits.AsSpan(0, RaycastAll(origin, direction, _scratchHits, maxDistance, layerMask, triggers)).ToArray();
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
-        float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask, QueryTriggers triggers = QueryTriggers.Ignore)
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask, QueryTriggers triggers = QueryTriggers.Ignore,
+        StartOverlaps startOverlaps = StartOverlaps.Report)
     {
         var cast = SphereCastOf(origin, radius, layerMask, triggers);
+        cast.SkipStartOverlaps = startOverlaps == StartOverlaps.Skip;
         return Nearest(ref cast, direction, maxDistance, out hit);
     }
 
@@ -55,9 +60,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Sweeps the capsule whose end spheres are centred on <paramref name="point1"/> and <paramref name="point2"/>.</summary>
     public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit,
-        float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask, QueryTriggers triggers = QueryTriggers.Ignore)
+        float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllMask, QueryTriggers triggers = QueryTriggers.Ignore,
+        StartOverlaps startOverlaps = StartOverlaps.Report)
     {
         var cast = CapsuleCastOf(point1, point2, radius, layerMask, triggers);
+        cast.SkipStartOverlaps = startOverlaps == StartOverlaps.Skip;
         return Nearest(ref cast, direction, maxDistance, out hit);
     }
 

@@ -118,7 +118,9 @@ public sealed partial class Mover : MoverBase, IMover, ICapsule, IRootMotionHand
                 return;
         }
 
-        if (!World.Physics.SphereCast(origin, _controller.Radius, -Vector3.UnitY, out var hit, length, mask))
+        // Skip what the probe starts inside: such a hit has no face to read, and its up normal looked walkable.
+        if (!World.Physics.SphereCast(origin, _controller.Radius, -Vector3.UnitY, out var hit, length, mask,
+                startOverlaps: StartOverlaps.Skip))
             return;
         if (Vector3.Dot(hit.Normal, Vector3.UnitY) >= SteepNormalY)
             return;

@@ -66,4 +66,37 @@ public class SlopeTests
         Assert.InRange(level.Animator!.GetFloat("Speed"), 0f, 0.3f);
         Assert.Equal(1f, level.Animator.GetFloat("Motion Speed")); // the stick is still held
     }
+
+    [Theory]
+    [InlineData(80f, false)]
+    [InlineData(80f, true)]
+    [InlineData(85f, true)]
+    public void A_character_pressed_against_a_steep_face_is_not_landed_on_it_and_slides_to_its_foot(float degrees, bool insideMist)
+    {
+        using var level = Slope(degrees);
+        var up = new Vector3(MathF.Cos(degrees * MathUtil.Deg2Rad), MathF.Sin(degrees * MathUtil.Deg2Rad), 0f);
+        var normal = new Vector3(-up.Y, up.X, 0f);
+        if (insideMist)
+        {
+            // A volume the character walks through but probes still see, filling the air in front of the face.
+            const int mistLayer = 5;
+            level.World.Physics.IgnoreLayerCollision(mistLayer, CharacterLevel.CharacterLayer);
+            level.Box(new Vector3(-2f, 4f, 0f), new Vector3(4f, 8f, 6f)).GameObject.Layer = mistLayer;
+        }
+
+        var bottom = up * (3f / up.Y) + normal * 0.29f;
+        level.Spawn(new Vector3(bottom.X, bottom.Y - 0.28f, 0f));
+        level.Steer(new Vector2(1f, 0f), 5.3f);
+
+        var landedOnTheFace = 0;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            level.Tick();
+            if (level.Position.Y > 0.5f && level.Mover.IsGrounded())
+                landedOnTheFace++;
+        }
+
+        Assert.Equal(0, landedOnTheFace);
+        Assert.True(level.Position.X < 0.1f && level.Position.Y < 0.1f, $"ended at {level.Position}");
+    }
 }
