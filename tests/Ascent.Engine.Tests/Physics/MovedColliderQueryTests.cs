@@ -78,6 +78,24 @@ public class MovedColliderQueryTests
     }
 
     [Fact]
+    public void A_box_moved_queried_and_moved_back_before_the_step_is_found_where_it_started()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box(new Vector3(0f, 0.5f, 0f), Vector3.One);
+        scene.World.Tick(TestWorld.Frame);
+        box.Transform.Position = new Vector3(5f, 0.5f, 0f);
+        Assert.True(Finds(scene.Physics, "raycast", 5f, 0f));
+        box.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        scene.World.Tick(TestWorld.Frame);
+        scene.World.Tick(TestWorld.Frame);
+
+        Assert.True(Finds(scene.Physics, "raycast", 0f, 0f));
+        Assert.False(Finds(scene.Physics, "raycast", 5f, 0f));
+        Assert.Equal(0.5f, box.WorldGeometry.Center.Y, 1e-4f);
+        Assert.Equal(0f, box.WorldGeometry.Center.X, 1e-4f);
+    }
+
+    [Fact]
     public void Queries_allocate_nothing_with_or_without_pending_moves()
     {
         using var scene = new PhysicsScene();
