@@ -107,6 +107,12 @@ public abstract class Collider : Component, ITransformListener
     /// <summary>Waiting in the physics world's list of moved colliders.</summary>
     internal bool MoveQueued { get; set; }
 
+    /// <summary>Moved since queries last took its pose.</summary>
+    internal bool QueryStale { get; set; }
+
+    /// <summary>Its shape is offset from its body so queries see it where it moved; the next step puts it right.</summary>
+    internal bool QueryOffset { get; set; }
+
     /// <summary>In the physics world's list of static colliders travelling as kinematic bodies.</summary>
     internal bool Travelling { get; set; }
 

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
     /// <summary>As above, skipping shapes already seen under <paramref name="stamp"/> (earlier chunks of one cast).</summary>
     private CandidateBuffer Gather(in JBoundingBox box, int layerMask, bool includeTriggers, Collider? ignore, int stamp)
     {
+        SyncQueryShapes();
         _candidates.Clear();
         var sink = new CandidateSink(_candidates, stamp, layerMask, includeTriggers, ignore);
         _jitter.DynamicTree.Query(ref sink, box);

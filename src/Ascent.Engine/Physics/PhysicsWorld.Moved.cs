@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ascent.Engine.Core;
 
 namespace Ascent.Engine.Physics;
@@ -10,6 +11,8 @@ public sealed partial class PhysicsWorld
     // Static colliders that moved and now travel as kinematic bodies: stopped when a step passes without a move,
     // snapped to their target after each step.
     private readonly List<Collider> _travelling = [];
+    // Moved colliders whose shapes queries have not yet seen where they are now.
+    private readonly List<Collider> _queryStale = [];
 
     /// <summary>Static colliders with a body of their own listen to their transform from registration on.</summary>
     private void TrackMoves(Collider collider) => collider.Transform.AddChangeListener(collider);
@@ -26,6 +29,12 @@ public sealed partial class PhysicsWorld
 
     internal void MarkMoved(Collider collider)
     {
+        if (!collider.QueryStale)
+        {
+            collider.QueryStale = true;
+            _queryStale.Add(collider);
+        }
+
         if (collider.MoveQueued)
             return;
         collider.MoveQueued = true;
@@ -52,6 +61,7 @@ public sealed partial class PhysicsWorld
         }
 
         _moved.Clear();
+        ForgetQueryStale();
         for (var i = 0; i < _travelling.Count; i++)
         {
             var collider = _travelling[i];
@@ -59,6 +69,40 @@ public sealed partial class PhysicsWorld
                 Stop(collider.Body!);
             collider.MovedThisStep = false;
         }
+    }
+
+    /// <summary>
+    /// Lets queries see moved colliders where their transforms are now, before the step takes them there: the shape
+    /// is offset from its body, which stays put so the step still carries what it touches by velocity.
+    /// </summary>
+    private void SyncQueryShapes()
+    {
+        if (_queryStale.Count == 0)
+            return;
+        for (var i = 0; i < _queryStale.Count; i++)
+        {
+            var collider = _queryStale[i];
+            if (collider.Body is null || collider.AttachedRigidbody is not null)
+                continue;
+            Quaternion bodyRotation = collider.Body.Orientation;
+            var inverse = Quaternion.Conjugate(bodyRotation);
+            collider.GetWorldPose(out var center, out var rotation);
+            collider.GetDimensions(collider.WorldScale, out var half, out var radius, out var halfLength, out var hull);
+            var offset = Vector3.Transform(center - (Vector3)collider.Body.Position, inverse);
+            var turn = Quaternion.Normalize(inverse * rotation);
+            if (collider.Shape!.SetGeometry(collider.Kind, half, radius, halfLength, offset, turn, hull))
+                _jitter.DynamicTree.Update(collider.Shape);
+            collider.QueryOffset = true;
+        }
+
+        ForgetQueryStale();
+    }
+
+    private void ForgetQueryStale()
+    {
+        for (var i = 0; i < _queryStale.Count; i++)
+            _queryStale[i].QueryStale = false;
+        _queryStale.Clear();
     }
 
     private void SnapTravelling()

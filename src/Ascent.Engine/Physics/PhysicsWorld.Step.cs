@@ -68,9 +68,15 @@ public sealed partial class PhysicsWorld
         var body = collider.Body!;
         var pose = collider.Transform.LocalToWorld;
         if (pose == collider.SyncedPose)
+        {
+            // Moved and back before the step: queries may have seen its shape where it went.
+            if (collider.QueryOffset)
+                PlaceOwnBody(collider, teleport: false);
             return false;
+        }
 
         collider.SyncedPose = pose;
+        collider.QueryOffset = false;
         collider.GetWorldPose(out var center, out var rotation);
         collider.GetDimensions(collider.WorldScale, out var half, out var radius, out var halfLength, out var hull);
         var reshaped = collider.Shape!.SetGeometry(collider.Kind, half, radius, halfLength, Vector3.Zero, Quaternion.Identity, hull);

@@ -346,6 +346,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
         if (changed && shape.RigidBody is not null)
             _jitter.DynamicTree.Update(shape);
         collider.SyncedPose = collider.Transform.LocalToWorld;
+        collider.QueryOffset = false;
     }
 
     /// <summary>Shape of a collider relative to the body it is part of; false when nothing changed.</summary>

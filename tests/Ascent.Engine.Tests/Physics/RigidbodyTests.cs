@@ -114,14 +114,15 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void Static_collider_moved_by_its_transform_is_seen_after_the_next_step_or_at_once_after_a_sync()
+    public void Static_collider_moved_by_its_transform_is_seen_at_once_before_and_after_the_step_and_after_a_sync()
     {
         using var scene = new PhysicsScene();
         var ledge = scene.Box(Vector3.Zero, Vector3.One);
         var probe = new Vector3(3f, 5f, 0f);
 
         ledge.Transform.Position = new Vector3(3f, 0f, 0f);
-        Assert.False(scene.Physics.Raycast(probe, -Vector3.UnitY, 10f));
+        Assert.True(scene.Physics.Raycast(probe, -Vector3.UnitY, 10f));
+        Assert.False(scene.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f));
         scene.Step();
         Assert.True(scene.Physics.Raycast(probe, -Vector3.UnitY, out var hit, 10f));
         Assert.Equal(4.5f, hit.Distance, 1e-3f);
