@@ -53,7 +53,8 @@ public sealed class AirControlAbility : AbstractAbility
     /// <summary>True from the start of a hard landing until the ability stops; listeners of <see cref="OnLanded"/> read it to tell the two landings apart.</summary>
     public bool IsHardLanding => _hardLanding;
 
-    protected override void OnCreate() => _audioPlayer = GetComponent<CharacterAudioPlayer>();
+    // Found on first use, so the audio player may be added after the ability.
+    private CharacterAudioPlayer? AudioPlayer => _audioPlayer ??= GetComponent<CharacterAudioPlayer>();
 
     public override bool ReadyToRun() => !CharacterMover.IsGrounded() || _action.jump;
 
@@ -134,7 +135,7 @@ public sealed class AirControlAbility : AbstractAbility
         if (_startInput.Length() > SteerInput)
             _startInput = Normalized(_startInput);
         if (jumpEffort is not null)
-            _audioPlayer?.PlayVoice(jumpEffort);
+            AudioPlayer?.PlayVoice(jumpEffort);
     }
 
     private void HardLand(float fall)
@@ -143,7 +144,7 @@ public sealed class AirControlAbility : AbstractAbility
         SetAnimationState(animHardLandState, 0.02f);
         OnLanded?.Invoke();
         if (hardLandClip is not null)
-            _audioPlayer?.PlayVoice(hardLandClip);
+            AudioPlayer?.PlayVoice(hardLandClip);
         // Looked up here, not kept: the character's health may come after its abilities.
         GetComponent<IDamage>()?.Damage(FallDamage(fall));
     }

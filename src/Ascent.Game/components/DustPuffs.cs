@@ -31,7 +31,8 @@ public sealed class DustPuffs : Component
     /// <summary>Puffs made so far (landings and stops).</summary>
     public int PuffCount => _puffs;
 
-    protected override void OnCreate() => _mover = GetComponent<IMover>();
+    // Found at the start, so the mover may be added after this component.
+    protected override void OnStart() => _mover = GetComponent<IMover>();
 
     protected override void OnEnable()
     {
