@@ -82,7 +82,7 @@ internal sealed class ClimbIKBed : IDisposable
     {
         World.Physics.SyncTransforms();
         var chest = Character.Transform.TransformPoint(new Vector3(Local(wall.Transform.Position).X, 1f, 0f));
-        Assert.True(World.Physics.Raycast(chest, Character.Transform.Forward, out var hit, 3f, 1 << wall.GameObject.Layer));
+        Assert.True(World.Physics.Raycast(chest, Character.Transform.Forward, out var hit, 3f, 1 << wall.GameObject.Layer, QueryTriggers.Include));
         Assert.Same(wall, hit.Collider);
         IK.UpdateIKReferences(1 << GameLayers.Climbable, footMask, hit);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Physics;
 using Ascent.Game.Climbing;
+using Ascent.Game.Components.IK;
 using Ascent.Game.Game;
 using Ascent.Game.Scenes.Player;
 
@@ -16,12 +17,15 @@ public sealed class ClimbIKTests
     private static readonly IKGoal[] Limbs = [IKGoal.LeftHand, IKGoal.RightHand, IKGoal.LeftFoot, IKGoal.RightFoot];
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Once_faded_in_both_hands_rest_on_the_top_of_the_held_edge_against_its_face(bool ikBeforeAnimator)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Once_faded_in_both_hands_rest_on_the_top_of_the_held_edge_against_its_face(bool ikBeforeAnimator, bool triggerLedge)
     {
         using var bed = new ClimbIKBed(ikBeforeAnimator);
-        bed.Climbing(bed.Wall(Face, Edge));
+        var wall = bed.Wall(Face, Edge);
+        wall.IsTrigger = triggerLedge;
+        bed.Climbing(wall);
 
         foreach (var hand in Hands)
         {
@@ -88,6 +92,25 @@ public sealed class ClimbIKTests
 
         Assert.Equal(bed.AnimatedGoal(IKGoal.LeftHand).Y, bed.Goal(IKGoal.LeftHand).Y, 4);
         Assert.Equal(Edge, bed.Goal(IKGoal.RightHand).Y, 3);
+    }
+
+    [Fact]
+    public void A_probe_that_starts_inside_the_held_collider_finds_no_edge_there()
+    {
+        using var bed = new ClimbIKBed();
+        // Taller than the probes start and reaching from behind the character past its hands: every probe starts inside.
+        var pillar = bed.Wall(-1.3f, 3f);
+        bed.World.Physics.SyncTransforms();
+        var hit = new RaycastHit
+        {
+            Point = bed.ToWorld(new Vector3(0f, 1f, Face)), Normal = -bed.Character.Transform.Forward, Distance = 1f, Collider = pillar,
+        };
+        bed.IK.UpdateIKReferences(1 << GameLayers.Climbable, 0, hit);
+        bed.IK.RunIK();
+        bed.World.RunSeconds(0.5);
+
+        foreach (var hand in Hands)
+            Assert.Equal(bed.AnimatedGoal(hand).Y, bed.Goal(hand).Y, 4);
     }
 
     [Fact]
@@ -322,11 +345,16 @@ public sealed class ClimbIKTests
     }
 
     [Fact]
-    public void The_player_climbs_with_it()
+    public void On_the_player_off_a_climb_it_leaves_other_IK_users_goals_in_force()
     {
         using var world = TestWorld.Create();
         var player = PlayerPrefab.Spawn(world, Vector3.Zero, 0f, MovementAnimation.Create()).Player;
         Assert.NotNull(player.GetComponent<ClimbIK>());
+        player.GetComponent<IKScheduler>()!.ApplyIK(new IKPass(new Vector3(0.3f, 1.5f, 0.4f), Quaternion.Identity, IKGoal.RightHand, 1f, 0f));
+
+        world.RunSeconds(0.6);
+
+        Assert.True(player.GetComponent<Animator>()!.GetIKPositionWeight(IKGoal.RightHand) > 0.9f);
     }
 
     private static int JumpTargets(ClimbIKBed bed) =>
