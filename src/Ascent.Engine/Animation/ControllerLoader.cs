@@ -7,7 +7,8 @@ namespace Ascent.Engine.Animation;
 /// <summary>
 /// Reads a controller file: <c>parameters</c> ([{name, type, default?}]), <c>defaultState</c>, and <c>states</c>
 /// ([{name, clip | blend1d {parameter, children [{clip, threshold}]} | blend2d {x, y, children [{clip, position}]},
-/// speed?, speedParameter?, transitions? [{to, duration, exitTime?, conditions? [{parameter, mode, threshold?}]}]}]).
+/// speed?, speedParameter?, mirror?, transitions? [{to, duration, exitTime?, conditions? [{parameter, mode, threshold?}]}]}]).
+/// <c>mirror</c> names a bool parameter: while it is true the state plays mirrored left for right.
 /// </summary>
 public static class ControllerLoader
 {
@@ -68,6 +69,8 @@ public static class ControllerLoader
                 state.Speed = f.Number(speed, path + ".speed", -MaxSpeed, MaxSpeed);
             if (JsonFields.TryGet(s, "speedParameter", out var speedParameter))
                 state.SpeedParameterHash = AnimatorHash.Of(f.Text(speedParameter, path + ".speedParameter"));
+            if (JsonFields.TryGet(s, "mirror", out var mirror))
+                state.MirrorParameterHash = BoolParameter(mirror, path + ".mirror", f, controller);
         }
 
         // Transitions second, so they can point at states further down.
@@ -129,6 +132,18 @@ public static class ControllerLoader
         }
 
         throw f.Error(path, "needs a clip, blend1d or blend2d");
+    }
+
+    private static int BoolParameter(JsonElement element, string path, JsonFields f, AnimatorController controller)
+    {
+        var name = f.Text(element, path);
+        foreach (var (parameter, type, _) in controller.Parameters)
+        {
+            if (parameter == name)
+                return type == ParameterType.Bool ? AnimatorHash.Of(name) : throw f.Error(path, $"'{name}' is a {type.ToString().ToLowerInvariant()} parameter, not a bool");
+        }
+
+        throw f.Error(path, $"no parameter '{name}'");
     }
 
     private static JsonElement Children(JsonElement blend, string path, JsonFields f)

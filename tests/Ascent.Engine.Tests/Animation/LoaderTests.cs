@@ -74,11 +74,28 @@ public class LoaderTests
     [InlineData("""{ "states": [ { "name": "A", "clip": "Walk", "transitions": [ { "to": "A", "duration": 1e30 } ] } ] }""", "states[0].transitions[0].duration")]
     [InlineData("""{ "states": [ { "name": "A", "blend1d": { "parameter": "S", "children": [ { "clip": "Walk", "threshold": 3e38 } ] } } ] }""", "states[0].blend1d.children[0].threshold")]
     [InlineData("""{ "states": [ { "name": "A", "blend2d": { "x": "X", "y": "Y", "children": [ { "clip": "Walk", "position": [1e20, 0] } ] } } ] }""", "states[0].blend2d.children[0].position[0]")]
+    [InlineData("""{ "parameters": [ { "name": "Mirror", "type": "bool" } ], "states": [ { "name": "A", "clip": "Walk", "mirror": "Mirorr" } ] }""", "states[0].mirror")]
+    [InlineData("""{ "parameters": [ { "name": "Mirror", "type": "float" } ], "states": [ { "name": "A", "clip": "Walk", "mirror": "Mirror" } ] }""", "states[0].mirror")]
+    [InlineData("""{ "parameters": [ { "name": "Mirror", "type": "trigger" } ], "states": [ { "name": "A", "clip": "Walk", "mirror": "Mirror" } ] }""", "states[0].mirror")]
+    [InlineData("""{ "parameters": [ { "name": "Mirror", "type": "bool" } ], "states": [ { "name": "A", "clip": "Walk", "mirror": true } ] }""", "states[0].mirror")]
     public void Malformed_controllers_are_rejected_naming_the_field(string json, string field)
     {
         var clips = new Dictionary<string, AnimationClip> { ["Walk"] = ClipLoader.Parse(Valid, "walk.json") };
         var error = Assert.Throws<ContentFormatException>(() => ControllerLoader.Parse(json, "controller.json", clips));
         Assert.Equal(field, error.Field);
+    }
+
+    [Fact]
+    public void A_state_mirrors_on_the_bool_it_names_and_states_without_the_key_never_do()
+    {
+        var clips = new Dictionary<string, AnimationClip> { ["Walk"] = ClipLoader.Parse(Valid, "walk.json") };
+        var controller = ControllerLoader.Parse("""
+            { "parameters": [ { "name": "Mirror", "type": "bool" } ],
+              "states": [ { "name": "Walk", "clip": "Walk" }, { "name": "Hop", "clip": "Walk", "mirror": "Mirror" } ] }
+            """, "controller.json", clips);
+
+        Assert.Equal(0, controller.Find("Walk")!.MirrorParameterHash);
+        Assert.Equal(AnimatorHash.Of("Mirror"), controller.Find("Hop")!.MirrorParameterHash);
     }
 
     [Fact]
