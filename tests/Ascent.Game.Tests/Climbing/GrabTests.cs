@@ -78,6 +78,27 @@ public class GrabTests
         Assert.False(climbed);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(-0.4f, 20f)]
+    public void A_ledge_with_grab_points_is_held_at_the_nearest_one_facing_it(float x, float turn)
+    {
+        var outward = Vector3.Transform(-Vector3.UnitZ, Engine.MathUtil.Euler(0f, turn, 0f));
+        using var level = new ClimbLevel(new Vector3(0f, 3.5f, 0f), l =>
+        {
+            var wall = l.Wall(new Vector3(0f, 1.5f, Face + 0.5f), new Vector3(6f, 3f, 1f));
+            l.GrabPoint(wall, new Vector3(x, 3f, Face), outward);
+            l.GrabPoint(wall, new Vector3(x + 2f, 3f, Face), -Vector3.UnitZ);
+        });
+
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.3);
+
+        var expected = new Vector3(x, 1f, Face) + outward * HangOut;
+        Assert.True(Vector3.Distance(expected, level.Position) < 0.02f, $"at {level.Position}, expected {expected}");
+        Assert.True(Vector3.Dot(level.Forward, -outward) > 0.999f, $"faces {level.Forward}");
+    }
+
     [Fact]
     public void The_trace_names_the_climb_state_while_hanging_and_nothing_otherwise()
     {
