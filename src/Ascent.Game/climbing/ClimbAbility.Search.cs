@@ -31,6 +31,7 @@ public sealed partial class ClimbAbility
     /// <summary>The grab search: a ledge within reach of the hands whose hang position is free; fills the held-ledge fields.</summary>
     public bool HasLedge()
     {
+        EnsureTransforms();
         var g = GrabPosition;
         var forward = Transform.Forward;
         var physics = World.Physics;
@@ -118,6 +119,7 @@ public sealed partial class ClimbAbility
     /// <summary>The per-frame re-find of the held ledge (or, after a miss, of any ledge ahead of the hands).</summary>
     public bool HasCurrentLedge()
     {
+        EnsureTransforms();
         var g = GrabPosition;
         var forward = Transform.Forward;
         var physics = World.Physics;

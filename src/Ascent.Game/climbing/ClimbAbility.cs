@@ -130,7 +130,6 @@ public sealed partial class ClimbAbility : AbstractAbility
 
     public override void OnStartAbility()
     {
-        EnsureTransforms();
         UpdateContextVars();
         var mover = CharacterMover;
         mover.StopMovement();

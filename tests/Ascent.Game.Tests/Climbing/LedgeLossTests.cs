@@ -75,10 +75,18 @@ public class LedgeLossTests
         Assert.True(level.Player.Level.CollisionEnabled);
     }
 
-    [Fact]
-    public void A_ledge_destroyed_while_held_leaves_the_climb_able_to_grab_the_next_one()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ledge_destroyed_leaves_the_climb_able_to_grab_the_next_one(bool whileHeld)
     {
         using var level = Hanging();
+        if (!whileHeld)
+        {
+            level.Tagged!.Enabled = false;
+            level.Run(1.5);
+        }
+
         level.World.Destroy(level.Tagged!.GameObject);
         level.Run(1.5);
         var next = level.Wall(new Vector3(0f, Height / 2f, Face + 0.5f), new Vector3(6f, Height, 1f));
