@@ -16,16 +16,7 @@ public class HangAllocationTests
         level.Stick(x, y);
         level.Run(0.5);
 
-        // The first rounds may still see the runtime swap in optimised code; steady play allocates nothing.
-        long allocated = 0;
-        for (var round = 0; round < 5; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            level.Player.Ticks(30);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated == 0)
-                break;
-        }
+        var allocated = Allocations.SteadyRound(() => level.Player.Ticks(30));
 
         Assert.True(level.Hanging);
         Assert.Equal(0, allocated);
@@ -39,15 +30,7 @@ public class HangAllocationTests
             l.Wall(new Vector3(0f, 40f, 1.1f), new Vector3(6f, 80f, 1f)));
         level.Run(0.3);
 
-        long allocated = 0;
-        for (var round = 0; round < 5; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            level.Player.Ticks(20);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated == 0)
-                break;
-        }
+        var allocated = Allocations.SteadyRound(() => level.Player.Ticks(20));
 
         Assert.False(level.Climbing);
         Assert.False(level.Player.Level.Mover.IsGrounded());
