@@ -76,6 +76,25 @@ public class ShimmyTests
     }
 
     [Fact]
+    public void After_a_short_step_back_from_an_end_the_stick_does_not_shimmy_into_it_again()
+    {
+        using var level = LongWall();
+        level.Stick(1f, 0f);
+        level.Run(8);
+        var end = level.Position.X;
+        level.Stick(-1f, 0f);
+        level.Run(0.25);
+        level.Stick(0f, 0f);
+        level.Run(0.3);
+        var steppedBack = level.Position.X;
+        level.Stick(1f, 0f);
+        level.Run(1);
+
+        Assert.InRange(steppedBack, end - 0.25f, end - 0.05f);
+        Assert.Equal(steppedBack, level.Position.X, 0.01f);
+    }
+
+    [Fact]
     public void Shimmying_back_from_an_end_resumes_once_there_is_room_again()
     {
         using var level = LongWall();
