@@ -56,8 +56,9 @@ public sealed partial class ClimbAbility
                 if (IsBlocked(wall.Collider) || HasIgnoredTag(wall.Collider) || wall.Distance == 0f
                     || Vector3.Dot(forward, -wall.Normal) < -0.1f)
                     continue;
-                if (!FindTop(wall, g, out var top) || !SquareToFace(ref wall, g - back, direction, top.Point.Y))
+                if (!FindTop(wall, g, out var top))
                     continue;
+                SquareToFace(ref wall, direction, top.Point.Y);
                 if (top.Collider!.GetComponent<Ledge>()?.GetClosestPoint(top.Point) is { } point
                     && Vector3.Dot(point.Forward, forward) < 0.2f)
                 {
@@ -161,7 +162,7 @@ public sealed partial class ClimbAbility
                 if (top.Distance == 0f || top.Collider != wall.Collider || !PositionFreeToClimb(wall, top) || top.Normal.Y < WalkableTopY)
                     continue;
                 var horizontal = wall;
-                SquareToFace(ref horizontal, g, forward, top.Point.Y);
+                SquareToFace(ref horizontal, forward, top.Point.Y);
                 CurrentCollider = top.Collider;
                 _currentTopHit = top;
                 _currentHorizontalHit = horizontal;
@@ -211,23 +212,24 @@ public sealed partial class ClimbAbility
     }
 
     // A capsule that grazes a vertical edge of a box (a corner turned toward the character) reports a normal that
-    // is merely the way the probe came from, which would turn the hang askew. A ray along the probe just under the
-    // edge finds the face itself: its normal replaces the graze's. False when the ray passes the collider by.
-    private bool SquareToFace(ref RaycastHit wall, Vector3 from, Vector3 direction, float edgeHeight)
+    // is merely the way the probe came from, which would turn the hang askew. A ray along the probe, aimed just
+    // inside the contact and just under the edge, enters through the face itself: its normal replaces the graze's.
+    // Should the ray pass the collider by, the probe's own normal stays.
+    private void SquareToFace(ref RaycastHit wall, Vector3 direction, float edgeHeight)
     {
-        var origin = new Vector3(from.X, edgeHeight - FaceProbeDepth, from.Z);
-        var count = World.Physics.RaycastAll(origin, direction, _innerHits, 2f * capsuleCastDistance + capsuleRadius, climbMask,
+        var aim = wall.Point - wall.Normal * FaceProbeDepth;
+        aim.Y = edgeHeight - FaceProbeDepth;
+        var origin = aim - direction * capsuleCastDistance;
+        var count = World.Physics.RaycastAll(origin, direction, _innerHits, capsuleCastDistance + FaceProbeDepth, climbMask,
             QueryTriggers.Include);
         for (var i = 0; i < count; i++)
         {
             if (_innerHits[i].Distance != 0f && _innerHits[i].Collider == wall.Collider)
             {
                 wall.Normal = _innerHits[i].Normal;
-                return true;
+                return;
             }
         }
-
-        return false;
     }
 
     // The searches look for climbable layers alone, so a fence or a thin wall in front of a ledge would not stop them:

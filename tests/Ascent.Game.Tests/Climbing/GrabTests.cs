@@ -46,6 +46,21 @@ public class GrabTests
     }
 
     [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    public void A_narrow_pillar_is_grabbed_too(float width)
+    {
+        using var level = new ClimbLevel(new Vector3(0f, 3.5f, 0f), l =>
+            l.Wall(new Vector3(0f, 1.5f, Face + 0.15f), new Vector3(width, 3f, 0.3f)));
+
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.3);
+
+        Assert.Equal(3f, level.Hands.Y, 0.03f);
+        Assert.Equal(1f, level.Position.Y, 0.03f);
+    }
+
+    [Theory]
     [InlineData(2.2f)]
     [InlineData(2.6f)]
     public void Standing_next_to_a_ledge_within_reach_does_not_grab_it(float height)
