@@ -152,9 +152,8 @@ public static class PlayerPrefab
         };
         climb._context.ClimbUp.GroundLayers = GameLayers.WorldMask;
         climb._context.ClimbJump.jumpObstacleMask = GameLayers.WorldMask;
-        // Reaches a hold 1.5 m above or below the held one.
+        // Reaches a hold 1.5 m above the held one.
         climb._context.ClimbJump.maxHeight = 2f;
-        climb._context.ClimbJump.minHeight = -2f;
         return climb;
     }
 }
