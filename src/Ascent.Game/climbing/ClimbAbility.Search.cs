@@ -21,6 +21,8 @@ public sealed partial class ClimbAbility
 
     private static readonly Color SearchColor = new(0.2f, 0.8f, 1f, 1f);
     private static readonly Color FoundColor = new(0.2f, 1f, 0.3f, 1f);
+    private static readonly Color RayColor = new(0.9f, 0.9f, 0.9f, 1f);
+    private const float RayDrawRadius = 0.01f;
 
     private readonly RaycastHit[] _hits = new RaycastHit[HitCapacity];
     private readonly RaycastHit[] _innerHits = new RaycastHit[HitCapacity];
@@ -156,6 +158,7 @@ public sealed partial class ClimbAbility
         {
             var origin = g + Vector3.UnitY + forward * (ReFindRayStep * j);
             var count = physics.RaycastAll(origin, -Vector3.UnitY, _innerHits, ReFindRayLength, climbMask, QueryTriggers.Include);
+            DrawRay(origin, -Vector3.UnitY, ReFindRayLength);
             for (var k = 0; k < count; k++)
             {
                 var top = _innerHits[k];
@@ -222,6 +225,7 @@ public sealed partial class ClimbAbility
         var origin = aim - direction * capsuleCastDistance;
         var count = World.Physics.RaycastAll(origin, direction, _innerHits, capsuleCastDistance + FaceProbeDepth, climbMask,
             QueryTriggers.Include);
+        DrawRay(origin, direction, capsuleCastDistance + FaceProbeDepth);
         for (var i = 0; i < count; i++)
         {
             if (_innerHits[i].Distance != 0f && _innerHits[i].Collider == wall.Collider)
@@ -242,6 +246,7 @@ public sealed partial class ClimbAbility
         if (length < 1e-4f)
             return true;
         var count = World.Physics.RaycastAll(g, toEdge / length, _reachHits, length, obstacleMask);
+        DrawRay(g, toEdge / length, length);
         for (var i = 0; i < count; i++)
         {
             if (_reachHits[i].Distance != 0f && _reachHits[i].Collider != top.Collider)
@@ -250,6 +255,10 @@ public sealed partial class ClimbAbility
 
         return true;
     }
+
+    // The cast view has no lines: a ray shows as a hair-thin capsule.
+    private void DrawRay(Vector3 origin, Vector3 direction, float length) =>
+        CastDebug?.DrawCapsule(origin, origin + direction * length, RayDrawRadius, RayColor);
 
     /// <summary>Whether the character's capsule fits at the hang position of this candidate, clear of obstacles.</summary>
     public bool PositionFreeToClimb(in RaycastHit horHit, in RaycastHit topHit)

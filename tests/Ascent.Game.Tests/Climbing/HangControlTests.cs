@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ascent.Engine.Animation;
+using Ascent.Game.Components.Debugging;
 
 namespace Ascent.Game.Tests.Climbing;
 
@@ -69,6 +70,22 @@ public class HangControlTests
         Assert.True(level.Player.Level.CollisionEnabled);
         var foot = animator.GetBoneTransform(HumanBone.RightFoot).Position;
         Assert.True(Vector3.Distance(target, foot) < 0.1f, $"foot at {foot}, target {target}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_cast_view_shows_the_hang_s_probes_only_while_it_is_on(bool visible)
+    {
+        using var level = Hanging();
+        var debug = level.Player.Level.Character.GetComponent<CastDebug>()!;
+        level.World.Services.GetOrAdd<CastView>().Visible = visible;
+        debug.Clear();
+        level.Tick();
+
+        // The re-find capsule and rays, ten side capsules a side, the feet capsule.
+        Assert.Equal(visible, debug.capsuleGizmosQueue.Count >= 2 * 10 + 2);
+        Assert.Equal(visible, debug.sphereGizmosQueue.Count > 0);
     }
 
     [Fact]

@@ -136,6 +136,21 @@ public class LedgeLossTests
         Assert.True(Vector3.Distance(start, level.Position - ledge.Position) < 0.03f, $"off by {level.Position - ledge.Position - start}");
     }
 
+    [Fact]
+    public void The_climb_s_markers_are_objects_of_their_own_that_go_with_the_player()
+    {
+        using var level = Hanging();
+        var names = (string[])["Climb Char Target", "Climb Hit", "Climb Tween Target"];
+        foreach (var name in names)
+            Assert.False(level.World.FindObject(name)!.Transform.IsChildOf(level.Player.Level.Character.Transform));
+
+        level.World.Destroy(level.Player.Level.Character);
+        level.Tick();
+
+        foreach (var name in names)
+            Assert.Null(level.World.FindObject(name));
+    }
+
     private static void AssertFinite(Vector3 v) =>
         Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), $"not finite: {v}");
 }
