@@ -31,6 +31,24 @@ public class GrabTests
     }
 
     [Theory]
+    [InlineData(2.8f, 1.2)]
+    [InlineData(3.4f, 1.6)]
+    public void A_running_jump_at_a_wall_grabs_its_edge(float height, double jumpAfter)
+    {
+        using var level = WallAhead(height, new Vector3(0f, 0f, -6f));
+        level.Run(0.3);
+        level.Stick(0f, 1f);
+        level.Run(jumpAfter);
+        level.Jump();
+
+        Assert.True(level.RunUntilHanging(), $"never hung, at {level.Position}");
+        level.Stick(0f, 0f);
+        level.Run(0.3);
+
+        AssertHangsOn(level, height);
+    }
+
+    [Theory]
     [InlineData(3.0f, 1.0f)]
     [InlineData(5.0f, 0.5f)]
     [InlineData(5.0f, 3.0f)]
