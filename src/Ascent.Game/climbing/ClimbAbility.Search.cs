@@ -157,9 +157,14 @@ public sealed partial class ClimbAbility
     private bool ReFindTop(in RaycastHit wall, Vector3 g, Vector3 forward, out bool ignored)
     {
         var physics = World.Physics;
+        // A ray straight down can only meet the held collider over its footprint: the rays still in front of the
+        // wall are not cast at all.
+        var bounds = wall.Collider!.Bounds;
         for (var j = 0; j < ReFindRays; j++)
         {
             var origin = g + Vector3.UnitY + forward * (ReFindRayStep * j);
+            if (origin.X < bounds.Min.X || origin.X > bounds.Max.X || origin.Z < bounds.Min.Z || origin.Z > bounds.Max.Z)
+                continue;
             var count = physics.RaycastAll(origin, -Vector3.UnitY, _innerHits, ReFindRayLength, climbMask, QueryTriggers.Include);
             DrawRay(origin, -Vector3.UnitY, ReFindRayLength);
             for (var k = 0; k < count; k++)
