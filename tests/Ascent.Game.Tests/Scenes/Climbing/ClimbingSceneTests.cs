@@ -36,7 +36,7 @@ public sealed class ClimbingSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Heights hint", "Wall 2.0 m", "Wall 2.4 m", "Wall 2.8 m", "Wall 3.2 m")]
+    [InlineData("Heights hint", "Wall 2.3 m", "Wall 2.7 m", "Wall 3.1 m", "Wall 3.5 m")]
     [InlineData("Hang hint", "Braced Wall", "Overhang", "Overhang Post Near", "Overhang Post Far")]
     [InlineData("Shimmy hint", "Long Ledge")]
     [InlineData("Holds hint", "Holds Ledge")]
