@@ -41,7 +41,7 @@ public sealed class ClimbingSceneTests : IDisposable
     [InlineData("Shimmy hint", "Long Ledge")]
     [InlineData("Holds hint", "Holds Ledge")]
     [InlineData("Corners hint", "Corner Block", "Corner Back", "Corner Side")]
-    [InlineData("Hops hint", "Holds Back Wall", "Column Low", "Column Middle", "Column High", "Drop Low", "Drop High")]
+    [InlineData("Hops hint", "Holds Back Wall", "Hold 2.2 m", "Hold 3.7 m", "Hold 5.2 m")]
     [InlineData("Side hop hint", "Gap Wall Near", "Gap Wall Far", "Free Jump Ledge")]
     [InlineData("Jump back hint", "Jump Back Wall Near", "Jump Back Wall Far")]
     [InlineData("Moving hint", "Moving Ledge")]
