@@ -44,6 +44,44 @@ public class ClimbingStationTests
     }
 
     [Theory]
+    [InlineData("Braced Wall", 19.5f, 0f)]
+    [InlineData("Overhang", 24.5f, 1f)]
+    public void The_feet_brace_on_the_wall_and_hang_free_under_the_overhang(string ledge, float z, float hangWeight)
+    {
+        using var bed = new TrainingBed(scene: ClimbingScene.Name);
+        Assert.Equal(ledge, JumpAt(bed, new Vector3(-3.4f, 0f, z), -90f));
+
+        bed.Run(1.0);
+        Assert.Equal(hangWeight, bed.Animator.GetFloat("HangWeight"), 0.05f);
+    }
+
+    [Fact]
+    public void The_moving_ledge_carries_the_player_hanging_from_it()
+    {
+        using var bed = new TrainingBed(scene: ClimbingScene.Name);
+        Assert.Equal("Moving Ledge", JumpAt(bed, new Vector3(3.9f, 0f, 50.5f), 90f));
+        bed.Run(0.3);
+        var ledge = bed.Object("Moving Ledge");
+        var start = ledge.Position;
+        var offset = bed.Position - start;
+
+        bed.Run(4.0);
+        Assert.True(ledge.Position.Z - start.Z > 1.5f, $"the ledge only went to {ledge.Position}");
+        Assert.True(Vector3.Distance(offset, bed.Position - ledge.Position) < 0.1f, $"left behind at {bed.Position}, ledge at {ledge.Position}");
+    }
+
+    [Fact]
+    public void On_the_sloped_ledge_the_player_hangs_from_the_top_where_it_grabbed()
+    {
+        // The top rises 20 degrees along x: 1.9 m at x = -4.5, 2.45 m at x = -3.
+        using var bed = new TrainingBed(scene: ClimbingScene.Name);
+        Assert.Equal("Sloped Ledge", JumpAt(bed, new Vector3(-3f, 0f, 63.9f), 0f));
+        bed.Run(1.0);
+        var edge = 1.9f + (bed.Position.X + 4.5f) * MathF.Tan(20.14f * MathF.PI / 180f);
+        Assert.Equal(edge - 2f, bed.Position.Y, 0.06f);
+    }
+
+    [Theory]
     [InlineData(2f, 63.75f)] // under the shelf that fills the hang position of the blocked half
     [InlineData(9f, 63.9f)] // the wall tagged to be ignored
     public void A_jump_at_a_blocked_or_ignored_ledge_grabs_nothing(float x, float z)
