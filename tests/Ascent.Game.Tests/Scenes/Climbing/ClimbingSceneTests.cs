@@ -38,11 +38,11 @@ public sealed class ClimbingSceneTests : IDisposable
     [Theory]
     [InlineData("Heights hint", "Wall 2.3 m", "Wall 2.7 m", "Wall 3.1 m", "Wall 3.5 m")]
     [InlineData("Hang hint", "Braced Wall", "Overhang", "Overhang Post Near", "Overhang Post Far")]
-    [InlineData("Shimmy hint", "Long Ledge")]
+    [InlineData("Shimmy hint", "Long Ledge", "Long Ledge End Near", "Long Ledge End Far")]
     [InlineData("Holds hint", "Holds Ledge")]
     [InlineData("Corners hint", "Corner Block", "Corner Back", "Corner Side")]
     [InlineData("Hops hint", "Holds Back Wall", "Hold 2.2 m", "Hold 3.7 m", "Hold 5.2 m")]
-    [InlineData("Side hop hint", "Gap Wall Near", "Gap Wall Far", "Free Jump Ledge")]
+    [InlineData("Side hop hint", "Gap Wall Near", "Gap Wall Far", "Free Jump Wall Near", "Free Jump Ledge", "Free Jump Wall Far")]
     [InlineData("Jump back hint", "Jump Back Wall Near", "Jump Back Wall Far")]
     [InlineData("Moving hint", "Moving Ledge")]
     [InlineData("Turned hint", "Turned Ledge")]
@@ -70,7 +70,7 @@ public sealed class ClimbingSceneTests : IDisposable
         Assert.Equal(GameLayers.Climbable, Named("Moving Ledge").Layer);
         Assert.NotNull(Named("Moving Ledge").GetComponent<PathPlatform>());
         // What blocks a hang or only holds things up is plain world, not something to grab.
-        foreach (var name in new[] { "Blocker", "Holds Back Wall", "Overhang Post Near" })
+        foreach (var name in new[] { "Blocker", "Holds Back Wall", "Overhang Post Near", "Long Ledge End Far", "Free Jump Wall Far" })
             Assert.Equal(Layers.Default, Named(name).Layer);
     }
 
