@@ -152,6 +152,22 @@ public class LedgeBlockTests
         Assert.True(bed.Level.World.Physics.CheckSphere(mover.Transform.Position, 0.1f, 1 << GameLayers.Climbable));
     }
 
+    [Theory]
+    [InlineData("""{ "type": "box", "name": "It", "position": [0, 1, 0], "size": [3, 2, 1], "layer": "Climbable" }""")]
+    [InlineData("""{ "type": "ramp", "name": "It", "from": [0, 1, 5], "to": [0, 2, 8], "layer": "Climbable" }""")]
+    [InlineData("""{ "type": "stairs", "name": "It", "position": [5, 0, 5], "steps": 3, "layer": "Climbable" }""")]
+    [InlineData("""{ "type": "platform", "name": "It", "size": [3, 0.5, 1], "path": [[0, 2, 0], [4, 2, 0]], "layer": "Climbable" }""")]
+    [InlineData("""{ "type": "damage", "name": "It", "position": [0, 0, 0], "size": [1, 1, 1], "color": "#FF0000", "layer": "Climbable" }""")]
+    [InlineData("""{ "type": "hint", "name": "It", "position": [0, 0, 0], "size": [1, 1, 1], "text": "Hi", "layer": "Climbable" }""")]
+    public void Every_object_type_puts_all_it_builds_on_the_climbable_layer(string entry)
+    {
+        using var bed = new LevelBed().Load(entry);
+        var colliders = new List<Collider>();
+        bed.Object("It").GetComponentsInChildren(colliders, includeInactive: true);
+        Assert.NotEmpty(colliders);
+        Assert.All(colliders, collider => Assert.Equal(GameLayers.Climbable, collider.Layer));
+    }
+
     [Fact]
     public void Climbable_objects_light_their_top_edges_unless_their_hold_is_ignored()
     {
