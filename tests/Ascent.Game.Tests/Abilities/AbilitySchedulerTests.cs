@@ -116,10 +116,10 @@ public class AbilitySchedulerTests
     }
 
     [Fact]
-    public void A_stop_dropped_by_the_guard_does_not_later_clear_the_wrong_ability()
+    public void A_take_over_inside_the_guard_does_not_later_clear_the_wrong_ability()
     {
-        // A is pre-empted inside the guard (its stop dropped), later becomes current again and stops: the scheduler
-        // must report A once and keep it as the last ability.
+        // A is pre-empted inside the guard, later becomes current again and stops: the scheduler must report A once
+        // and keep it as the last ability.
         using var bed = new SchedulerBed([1, 2]);
         bed.ReadyOnly(0);
         bed.Tick();
