@@ -76,6 +76,7 @@ public sealed class ClimbDropState : ClimbStateBase
         var wallCount = physics.CapsuleCastAll(bottom, top, castRadius, forward, _wallHits, 2f * maxCastingDistance,
             climb.ClimbMask, QueryTriggers.Include);
 
+        ClimbProbe.Debug(context)?.DrawCapsule(bottom, top, castRadius, ClimbProbe.ProbeColor, ClimbProbe.DebugDuration);
         _points.Clear();
         for (var i = 0; i < wallCount; i++)
         {
@@ -103,6 +104,7 @@ public sealed class ClimbDropState : ClimbStateBase
             return false;
         _points.SortByFactor(largestFirst: true);
         var best = _points[0];
+        ClimbProbe.Debug(context)?.DrawSphere(best.verticalHit.Point, TopSphereRadius, ClimbProbe.FoundColor, ClimbProbe.DebugDuration);
         _targetHorizontalHit = best.horizontalHit;
         _targetVerticalHit = best.verticalHit;
         _targetPosition = climb.GetCharacterPositionOnLedge(_targetHorizontalHit, _targetVerticalHit);

@@ -100,8 +100,11 @@ public sealed partial class ClimbJumpState
         var climb = context.climb!;
         var physics = climb.World.Physics;
         var r = capsuleCastRadius;
-        var wallCount = physics.CapsuleCastAll(center + Vector3.UnitY * (minHeight + r), center + Vector3.UnitY * (maxHeight - r), r,
-            castDirection, _wallHits, maxDistance, climb.ClimbMask, QueryTriggers.Include);
+        var bottom = center + Vector3.UnitY * (minHeight + r);
+        var top = center + Vector3.UnitY * (maxHeight - r);
+        var wallCount = physics.CapsuleCastAll(bottom, top, r, castDirection, _wallHits, maxDistance, climb.ClimbMask, QueryTriggers.Include);
+        var debug = ClimbProbe.Debug(context);
+        debug?.DrawCapsule(bottom, top, r, debugColor, ClimbProbe.DebugDuration);
         var character = context.transform!.Position;
         var hanging = ClimbProbe.HangWeight(context) > ClimbProbe.FreeHangWeight;
         var minDistance = hanging ? minJumpDistance * 0.5f : MinHangHopDistanceBraced;
@@ -115,13 +118,13 @@ public sealed partial class ClimbJumpState
                 maxHeight + MathF.Abs(minHeight), climb.ClimbMask, QueryTriggers.Include);
             for (var j = 0; j < topCount; j++)
             {
-                var top = _topHits[j];
-                if (top.Distance == 0f || top.Collider != wall.Collider || top.Normal.Y < MinTopUp)
+                var surface = _topHits[j];
+                if (surface.Distance == 0f || surface.Collider != wall.Collider || surface.Normal.Y < MinTopUp)
                     continue;
-                ClimbProbe.SnapToGrabPoint(ref wall, ref top, wall.Normal);
-                if (!climb.PositionFreeToClimb(wall, top))
+                ClimbProbe.SnapToGrabPoint(ref wall, ref surface, wall.Normal);
+                if (!climb.PositionFreeToClimb(wall, surface))
                     continue;
-                var hang = climb.GetCharacterPositionOnLedge(wall, top);
+                var hang = climb.GetCharacterPositionOnLedge(wall, surface);
                 var distance = Vector3.Distance(character, hang);
                 if (distance > maxDistanceAllowed || distance < minDistance)
                     continue;
@@ -129,12 +132,13 @@ public sealed partial class ClimbJumpState
                     continue;
                 var direction = (hang - character) / distance;
                 var alignment = Vector3.Dot(inputDirection, direction);
-                if (alignment < MinInputAlignment || ClimbProbe.HasIgnoredTag(climb, top.Collider))
+                if (alignment < MinInputAlignment || ClimbProbe.HasIgnoredTag(climb, surface.Collider))
                     continue;
                 if (physics.CapsuleCast(character + Vector3.UnitY * PathBottom, character + Vector3.UnitY * PathTop, PathRadius,
                         direction, out _, distance, jumpObstacleMask, QueryTriggers.Ignore, StartOverlaps.Skip))
                     continue;
-                _availablePoints.Add(wall, top, alignment + distance * alignment);
+                debug?.DrawSphere(surface.Point, climb.SphereCastRadius, debugFoundHitColor, ClimbProbe.DebugDuration);
+                _availablePoints.Add(wall, surface, alignment + distance * alignment);
             }
         }
     }

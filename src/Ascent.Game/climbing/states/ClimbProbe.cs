@@ -2,7 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Ascent.Engine.Animation;
 using Ascent.Engine.Physics;
+using Ascent.Engine.Rendering;
 using Ascent.Engine.Routines;
+using Ascent.Game.Components.Debugging;
 
 namespace Ascent.Game.Climbing.States;
 
@@ -15,7 +17,16 @@ internal static class ClimbProbe
     /// <summary>Hits a search keeps of one cast; the nearest are kept when more colliders are in the way.</summary>
     public const int HitCapacity = 32;
 
+    /// <summary>How long a leaving move's probes stay in the cast view: they run once, on the press.</summary>
+    public const float DebugDuration = 1f;
+
+    public static readonly Color ProbeColor = new(1f, 1f, 0f, 1f);
+    public static readonly Color FoundColor = new(0f, 1f, 0f, 1f);
+
     private static readonly int HangWeightHash = AnimatorHash.Of("HangWeight");
+
+    /// <summary>The character's cast view, if it has one (the calls cost nothing while the view is off).</summary>
+    public static CastDebug? Debug(ClimbStateContext context) => context.climb?.GetComponent<CastDebug>();
 
     public static float HangWeight(ClimbStateContext context) => context.animator?.GetFloat(HangWeightHash) ?? 0f;
 

@@ -59,6 +59,8 @@ public sealed class ClimbUpState : ClimbStateBase
         var physics = context.climb!.World.Physics;
         var forward = context.transform!.Forward;
         var probe = context.topHit.Point + forward * horizontalOffset + Vector3.UnitY * minHeight;
+        var debug = ClimbProbe.Debug(context);
+        debug?.DrawSphere(probe, sphereRadius, ClimbProbe.ProbeColor, ClimbProbe.DebugDuration);
         if (!physics.SphereCast(probe, sphereRadius, -Vector3.UnitY, out var floor, minHeight + 1f, GroundLayers,
                 QueryTriggers.Ignore, StartOverlaps.Skip))
             return false;
@@ -67,8 +69,10 @@ public sealed class ClimbUpState : ClimbStateBase
             return false;
         var bottom = floor.Point + Vector3.UnitY * (sphereRadius + 0.1f);
         var top = floor.Point + Vector3.UnitY * (minHeight - sphereRadius - 0.1f);
+        debug?.DrawCapsule(bottom, top, sphereRadius, ClimbProbe.ProbeColor, ClimbProbe.DebugDuration);
         if (physics.CheckCapsule(bottom, top, sphereRadius, GroundLayers, QueryTriggers.Ignore))
             return false;
+        debug?.DrawSphere(floor.Point, sphereRadius, ClimbProbe.FoundColor, ClimbProbe.DebugDuration);
         _targetPos = floor.Point;
         return true;
     }
