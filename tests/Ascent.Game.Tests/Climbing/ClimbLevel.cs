@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ascent.Engine;
+using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
 using Ascent.Game.Climbing;
@@ -20,14 +21,15 @@ internal sealed class ClimbLevel : IDisposable
 
     private CharacterLevel? _level;
 
-    public ClimbLevel(Vector3 feet, Action<ClimbLevel>? build = null)
+    /// <param name="animation">What the player wears instead of <see cref="ClimbAnimation"/>.</param>
+    public ClimbLevel(Vector3 feet, Action<ClimbLevel>? build = null, AnimatorController? animation = null)
     {
         // The level is built before the player, so its first frame already sees the walls.
         Player = new PlayerLevel(feet, buildLevel: level =>
         {
             _level = level;
             build?.Invoke(this);
-        }, animation: ClimbAnimation.Create());
+        }, animation: animation ?? ClimbAnimation.Create());
         Climb = Player.Level.Character.GetComponent<ClimbAbility>()!;
     }
 
