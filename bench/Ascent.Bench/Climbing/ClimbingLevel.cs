@@ -19,7 +19,7 @@ public readonly record struct ClimbProbe(Vector3 Feet, Quaternion Facing, Collid
 
 /// <summary>
 /// 1,000 boxes on a 100 m floor: 200 Climbable walls of 3 to 6 m on a grid, turned every way, among 800 crates of
-/// every size, on the ground and in the air, kept off the walls' faces. The game's own player stands among them, and
+/// every size, on the ground and in the air, kept 3 m from the walls' centres so most hang spots are free. The game's own player stands among them, and
 /// seeded probes put it in the air facing a wall: half with the hands just under the top (a grab), half 1.6 m under
 /// it (a wall in reach whose top is not, as when jumping past it).
 /// </summary>
@@ -47,7 +47,7 @@ public sealed class ClimbingLevel : IDisposable
         GameLayers.Register(World);
         var random = new Random(42);
         Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f), 0f, Layers.Default);
-        var walls = new (Vector3 Centre, Vector3 Size, float Yaw, Collider Collider)[WallCount];
+        var walls = new WallBox[WallCount];
         for (var i = 0; i < WallCount; i++)
         {
             var size = new Vector3(2.5f + random.NextSingle() * 1.5f, 3f + random.NextSingle() * 3f, 0.6f + random.NextSingle() * 0.6f);
@@ -56,7 +56,7 @@ public sealed class ClimbingLevel : IDisposable
                 size.Y / 2f,
                 (i / GridSide - GridSide / 2) * Cell + (random.NextSingle() - 0.5f));
             var yaw = random.NextSingle() * 360f;
-            walls[i] = (centre, size, yaw, Box($"wall {i}", centre, size, yaw, GameLayers.Climbable));
+            walls[i] = new WallBox(centre, size, yaw, Box($"wall {i}", centre, size, yaw, GameLayers.Climbable));
         }
 
         for (var placed = 0; placed < BoxCount - WallCount;)
@@ -126,7 +126,9 @@ public sealed class ClimbingLevel : IDisposable
 
     public void Dispose() => World.Dispose();
 
-    private static bool NearAnyWall((Vector3 Centre, Vector3 Size, float Yaw, Collider Collider)[] walls, Vector3 point)
+    private readonly record struct WallBox(Vector3 Centre, Vector3 Size, float Yaw, Collider Collider);
+
+    private static bool NearAnyWall(WallBox[] walls, Vector3 point)
     {
         foreach (var wall in walls)
         {
