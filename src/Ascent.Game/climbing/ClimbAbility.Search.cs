@@ -16,6 +16,7 @@ public sealed partial class ClimbAbility
     private const float ReFindRayStep = 0.05f;
     private const float ReFindRayLength = 3f;
     private const float WalkableTopY = 0.5f;
+    private const float FaceProbeDepth = 0.05f;
 
     private static readonly Color SearchColor = new(0.2f, 0.8f, 1f, 1f);
     private static readonly Color FoundColor = new(0.2f, 1f, 0.3f, 1f);
@@ -52,7 +53,7 @@ public sealed partial class ClimbAbility
                 if (IsBlocked(wall.Collider) || HasIgnoredTag(wall.Collider) || wall.Distance == 0f
                     || Vector3.Dot(forward, -wall.Normal) < -0.1f)
                     continue;
-                if (!FindTop(wall, g, out var top))
+                if (!FindTop(wall, g, out var top) || !SquareToFace(ref wall, g - back, direction, top.Point.Y))
                     continue;
                 if (top.Collider!.GetComponent<Ledge>()?.GetClosestPoint(top.Point) is { } point
                     && Vector3.Dot(point.Forward, forward) < 0.2f)
@@ -155,13 +156,15 @@ public sealed partial class ClimbAbility
                 var top = _innerHits[k];
                 if (top.Distance == 0f || top.Collider != wall.Collider || !PositionFreeToClimb(wall, top) || top.Normal.Y < WalkableTopY)
                     continue;
+                var horizontal = wall;
+                SquareToFace(ref horizontal, g, forward, top.Point.Y);
                 CurrentCollider = top.Collider;
                 _currentTopHit = top;
-                _currentHorizontalHit = wall;
+                _currentHorizontalHit = horizontal;
                 ignored = HasIgnoredTag(top.Collider);
                 if (ignored)
                     return true;
-                _currentTopHit.Point = new Vector3(wall.Point.X, top.Point.Y, wall.Point.Z);
+                _currentTopHit.Point = new Vector3(horizontal.Point.X, top.Point.Y, horizontal.Point.Z);
                 UpdateClimbHit();
                 CastDebug?.DrawSphere(_currentTopHit.Point, sphereCastRadius, FoundColor);
                 return true;
@@ -197,6 +200,26 @@ public sealed partial class ClimbAbility
             _currentHorizontalHit = horizontal;
             UpdateClimbHit();
             return true;
+        }
+
+        return false;
+    }
+
+    // A capsule that grazes a vertical edge of a box (a corner turned toward the character) reports a normal that
+    // is merely the way the probe came from, which would turn the hang askew. A ray along the probe just under the
+    // edge finds the face itself: its normal replaces the graze's. False when the ray passes the collider by.
+    private bool SquareToFace(ref RaycastHit wall, Vector3 from, Vector3 direction, float edgeHeight)
+    {
+        var origin = new Vector3(from.X, edgeHeight - FaceProbeDepth, from.Z);
+        var count = World.Physics.RaycastAll(origin, direction, _innerHits, 2f * capsuleCastDistance + capsuleRadius, climbMask,
+            QueryTriggers.Include);
+        for (var i = 0; i < count; i++)
+        {
+            if (_innerHits[i].Distance != 0f && _innerHits[i].Collider == wall.Collider)
+            {
+                wall.Normal = _innerHits[i].Normal;
+                return true;
+            }
         }
 
         return false;
