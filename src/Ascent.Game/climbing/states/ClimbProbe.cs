@@ -26,7 +26,7 @@ internal static class ClimbProbe
     private static readonly int HangWeightHash = AnimatorHash.Of("HangWeight");
 
     /// <summary>The character's cast view, if it has one (the calls cost nothing while the view is off).</summary>
-    public static CastDebug? Debug(ClimbStateContext context) => context.climb?.GetComponent<CastDebug>();
+    public static CastDebug? Debug(ClimbStateContext context) => context.climb?.CastDebug;
 
     public static float HangWeight(ClimbStateContext context) => context.animator?.GetFloat(HangWeightHash) ?? 0f;
 
