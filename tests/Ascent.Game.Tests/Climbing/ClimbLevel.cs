@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ascent.Engine;
-using Ascent.Engine.Animation;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
 using Ascent.Game.Climbing;
@@ -21,15 +20,14 @@ internal sealed class ClimbLevel : IDisposable
 
     private CharacterLevel? _level;
 
-    /// <param name="animation">What the player wears instead of <see cref="ClimbAnimation"/>.</param>
-    public ClimbLevel(Vector3 feet, Action<ClimbLevel>? build = null, AnimatorController? animation = null)
+    public ClimbLevel(Vector3 feet, Action<ClimbLevel>? build = null)
     {
         // The level is built before the player, so its first frame already sees the walls.
         Player = new PlayerLevel(feet, buildLevel: level =>
         {
             _level = level;
             build?.Invoke(this);
-        }, animation: animation ?? ClimbAnimation.Create());
+        }, animation: ClimbAnimation.Create());
         Climb = Player.Level.Character.GetComponent<ClimbAbility>()!;
     }
 
@@ -41,9 +39,6 @@ internal sealed class ClimbLevel : IDisposable
 
     /// <summary>Where the hands are: the player's grab reference.</summary>
     public Vector3 Hands => Climb.GrabPosition;
-
-    /// <summary>A collider a level builder wants to hand to its test.</summary>
-    public Engine.Physics.Collider? Tagged { get; set; }
 
     public bool Climbing => Player.Scheduler.CurrentAbility == Climb;
 

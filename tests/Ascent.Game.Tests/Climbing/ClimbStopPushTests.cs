@@ -14,7 +14,7 @@ public class ClimbStopPushTests
     {
         BoxCollider? wall = null;
         using var level = new ClimbLevel(Vector3.Zero,
-            l => wall = l.Wall(new Vector3(0f, WallHeight / 2f, 1.1f), new Vector3(6f, WallHeight, 1f)), LeaveAnimation.Create());
+            l => wall = l.Wall(new Vector3(0f, WallHeight / 2f, 1.1f), new Vector3(6f, WallHeight, 1f)));
         var velocities = new List<Vector3>();
         level.Climb.abilityStopped += _ => velocities.Add(level.Player.Level.Mover.GetVelocity());
         level.Run(0.3);
