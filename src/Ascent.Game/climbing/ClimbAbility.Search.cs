@@ -17,12 +17,14 @@ public sealed partial class ClimbAbility
     private const float ReFindRayLength = 3f;
     private const float WalkableTopY = 0.5f;
     private const float FaceProbeDepth = 0.05f;
+    private const float EdgeClearance = 0.02f;
 
     private static readonly Color SearchColor = new(0.2f, 0.8f, 1f, 1f);
     private static readonly Color FoundColor = new(0.2f, 1f, 0.3f, 1f);
 
     private readonly RaycastHit[] _hits = new RaycastHit[HitCapacity];
     private readonly RaycastHit[] _innerHits = new RaycastHit[HitCapacity];
+    private readonly RaycastHit[] _reachHits = new RaycastHit[HitCapacity];
     private readonly List<RaycastHit> _wallCandidates = new(HitCapacity * 4);
     private readonly List<RaycastHit> _topCandidates = new(HitCapacity * 4);
 
@@ -62,7 +64,7 @@ public sealed partial class ClimbAbility
                     top.Point = point.Position;
                 }
 
-                if (!PositionFreeToClimb(wall, top))
+                if (!PositionFreeToClimb(wall, top) || !HandsReach(g, wall, top))
                     continue;
                 _wallCandidates.Add(wall);
                 _topCandidates.Add(top);
@@ -185,7 +187,8 @@ public sealed partial class ClimbAbility
         for (var k = 0; k < count; k++)
         {
             var top = _innerHits[k];
-            if (top.Distance == 0f || top.Collider != wall.Collider || !PositionFreeToClimb(wall, top) || top.Normal.Y < WalkableTopY)
+            if (top.Distance == 0f || top.Collider != wall.Collider || !PositionFreeToClimb(wall, top) || top.Normal.Y < WalkableTopY
+                || !HandsReach(g, wall, top))
                 continue;
             var horizontal = wall;
             top.Point = new Vector3(wall.Point.X, top.Point.Y, wall.Point.Z);
@@ -223,6 +226,25 @@ public sealed partial class ClimbAbility
         }
 
         return false;
+    }
+
+    // The searches look for climbable layers alone, so a fence or a thin wall in front of a ledge would not stop them:
+    // the line from the hands to just outside the edge must be clear of every other solid.
+    private bool HandsReach(Vector3 g, in RaycastHit wall, in RaycastHit top)
+    {
+        var edge = top.Point + Flattened(wall.Normal) * EdgeClearance - Vector3.UnitY * EdgeClearance;
+        var toEdge = edge - g;
+        var length = toEdge.Length();
+        if (length < 1e-4f)
+            return true;
+        var count = World.Physics.RaycastAll(g, toEdge / length, _reachHits, length, obstacleMask);
+        for (var i = 0; i < count; i++)
+        {
+            if (_reachHits[i].Distance != 0f && _reachHits[i].Collider != top.Collider)
+                return false;
+        }
+
+        return true;
     }
 
     /// <summary>Whether the character's capsule fits at the hang position of this candidate, clear of obstacles.</summary>

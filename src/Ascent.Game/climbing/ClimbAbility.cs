@@ -147,6 +147,7 @@ public sealed partial class ClimbAbility : AbstractAbility
         DoTween(GetCharacterPositionOnLedge(), GetCharacterRotationOnLedge(), startClimbMatchTime, defaultMatchingCurve, CurrentCollider);
         SetAnimationState(StartClimbState, 0.1f);
         _timeWithoutLedge = 0f;
+        _lastHeld = CurrentCollider;
     }
 
     public override void UpdateAbility()

@@ -33,6 +33,8 @@ internal sealed class ClimbLevel : IDisposable
 
     public Engine.Runtime.World World => _level!.World;
 
+    private CharacterLevel Level => _level!;
+
     public Vector3 Position => Player.Position;
 
     public Vector3 Forward => Player.Level.Character.Transform.Forward;
