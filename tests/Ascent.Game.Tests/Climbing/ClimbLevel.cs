@@ -42,6 +42,9 @@ internal sealed class ClimbLevel : IDisposable
     /// <summary>Where the hands are: the player's grab reference.</summary>
     public Vector3 Hands => Climb.GrabPosition;
 
+    /// <summary>A collider a level builder wants to hand to its test.</summary>
+    public Engine.Physics.Collider? Tagged { get; set; }
+
     public bool Climbing => Player.Scheduler.CurrentAbility == Climb;
 
     /// <summary>Climbing and done with the tween onto the ledge.</summary>
