@@ -38,14 +38,20 @@ public sealed class AnimationClip
 
     public bool HasRootMotion => Root is not null;
 
-    public Quaternion SampleBone(HumanBone bone, float time) => Bones[(int)bone]?.Sample(time) ?? Quaternion.Identity;
+    /// <summary>A bone's local rotation; played <paramref name="mirrored"/>, its counterpart's reflected.</summary>
+    public Quaternion SampleBone(HumanBone bone, float time, bool mirrored = false)
+    {
+        if (!mirrored)
+            return Bones[(int)bone]?.Sample(time) ?? Quaternion.Identity;
+        return Bones[(int)Mirror.Bone(bone)] is { } track ? Mirror.Rotation(track.Sample(time)) : Quaternion.Identity;
+    }
 
-    public Vector3 SampleHipOffset(float time)
+    public Vector3 SampleHipOffset(float time, bool mirrored = false)
     {
         if (HipOffset is null)
             return Vector3.Zero;
         var v = HipOffset.Sample(time);
-        return new Vector3(v.X, v.Y, v.Z);
+        return new Vector3(mirrored ? -v.X : v.X, v.Y, v.Z);
     }
 
     /// <summary>Root position and yaw (degrees, w) at a clip time.</summary>
@@ -53,9 +59,10 @@ public sealed class AnimationClip
 
     /// <summary>
     /// Root movement between two normalized times (to ≥ from), in the character's frame at <paramref name="from"/>.
-    /// Loops add one whole-clip displacement per wrap.
+    /// Loops add one whole-clip displacement per wrap. Played <paramref name="mirrored"/>, sideways motion and turns
+    /// go the other way.
     /// </summary>
-    public void RootDelta(float from, float to, out Vector3 position, out float yawDegrees)
+    public void RootDelta(float from, float to, out Vector3 position, out float yawDegrees, bool mirrored = false)
     {
         if (Root is null)
         {
@@ -81,6 +88,11 @@ public sealed class AnimationClip
         var unyaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -start.W * MathUtil.Deg2Rad);
         position = Vector3.Transform(new Vector3(delta.X, delta.Y, delta.Z), unyaw);
         yawDegrees = delta.W;
+        if (mirrored)
+        {
+            position = Mirror.Position(position);
+            yawDegrees = -yawDegrees;
+        }
     }
 
     /// <summary>Clip time for a state's normalized time: wrapped for loops, held at the end otherwise.</summary>

@@ -23,6 +23,7 @@ public sealed partial class Animator
         public float Weight;
         public float From;
         public float To;
+        public bool Mirrored;
     }
 
     /// <summary>Runs one evaluation; the animation system calls it each frame.</summary>
@@ -71,6 +72,7 @@ public sealed partial class Animator
             c.Weight = w;
             c.From = playback.PreviousTime;
             c.To = playback.Time;
+            c.Mirrored = playback.Mirrored;
         }
     }
 
@@ -83,7 +85,7 @@ public sealed partial class Animator
             for (var i = 0; i < _contributionCount; i++)
             {
                 ref var c = ref _contributions[i];
-                var q = c.Clip.SampleBone((HumanBone)b, c.Clip.TimeAt(c.To));
+                var q = c.Clip.SampleBone((HumanBone)b, c.Clip.TimeAt(c.To), c.Mirrored);
                 sum += Scale(Quaternion.Dot(sum, q) < 0f ? Quaternion.Negate(q) : q, c.Weight);
             }
 
@@ -94,7 +96,7 @@ public sealed partial class Animator
         for (var i = 0; i < _contributionCount; i++)
         {
             ref var c = ref _contributions[i];
-            _hipOffset += c.Clip.SampleHipOffset(c.Clip.TimeAt(c.To)) * c.Weight;
+            _hipOffset += c.Clip.SampleHipOffset(c.Clip.TimeAt(c.To), c.Mirrored) * c.Weight;
         }
     }
 
@@ -157,7 +159,7 @@ public sealed partial class Animator
         for (var i = 0; i < _contributionCount; i++)
         {
             ref var c = ref _contributions[i];
-            c.Clip.RootDelta(c.From, c.To, out var p, out var y);
+            c.Clip.RootDelta(c.From, c.To, out var p, out var y, c.Mirrored);
             local += p * c.Weight;
             yaw += y * c.Weight;
         }

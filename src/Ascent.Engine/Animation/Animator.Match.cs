@@ -98,7 +98,7 @@ public sealed partial class Animator
         var remainingYaw = 0f;
         for (var i = 0; i < motion.ClipCount; i++)
         {
-            motion.Clip(i).RootDelta(now, _matchEnd, out var p, out var y);
+            motion.Clip(i).RootDelta(now, _matchEnd, out var p, out var y, playback.Mirrored);
             remaining += p * playback.Weights[i];
             remainingYaw += y * playback.Weights[i];
         }
@@ -118,7 +118,8 @@ public sealed partial class Animator
         _ => HumanBone.RightFoot,
     };
 
-    // Forward kinematics of one bone in the character's frame, for the state's blended pose at a normalized time.
+    // Forward kinematics of one bone in the character's frame, for the state's blended pose at a normalized time
+    // (mirrored as the state plays, so the part matched is the one seen on screen).
     private static Vector3 PartInCharacter(StatePlayback playback, HumanBone bone, float normalizedTime)
     {
         Span<int> chain = stackalloc int[8];
@@ -152,7 +153,7 @@ public sealed partial class Animator
         for (var i = 0; i < motion.ClipCount; i++)
         {
             var clip = motion.Clip(i);
-            var q = clip.SampleBone(bone, clip.TimeAt(normalizedTime));
+            var q = clip.SampleBone(bone, clip.TimeAt(normalizedTime), playback.Mirrored);
             sum += Scale(Quaternion.Dot(sum, q) < 0f ? Quaternion.Negate(q) : q, playback.Weights[i]);
         }
 
@@ -166,7 +167,7 @@ public sealed partial class Animator
         for (var i = 0; i < motion.ClipCount; i++)
         {
             var clip = motion.Clip(i);
-            sum += clip.SampleHipOffset(clip.TimeAt(normalizedTime)) * playback.Weights[i];
+            sum += clip.SampleHipOffset(clip.TimeAt(normalizedTime), playback.Mirrored) * playback.Weights[i];
         }
 
         return sum;

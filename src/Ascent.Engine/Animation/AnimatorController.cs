@@ -78,6 +78,9 @@ public sealed class AnimatorState
     /// <summary>Hash of a float parameter that multiplies the speed ("Motion Speed"); 0 for none.</summary>
     public int SpeedParameterHash { get; set; }
 
+    /// <summary>Hash of a bool parameter that, while true, plays the state mirrored left for right; 0 for never.</summary>
+    public int MirrorParameterHash { get; set; }
+
     public List<AnimatorTransition> Transitions { get; } = [];
 
     internal int Index { get; }

@@ -6,8 +6,11 @@ namespace Ascent.Engine.Animation;
 
 /// <summary>
 /// Reads a controller file: <c>parameters</c> ([{name, type, default?}]), <c>defaultState</c>, and <c>states</c>
-/// ([{name, clip | blend1d {parameter, children [{clip, threshold}]} | blend2d {x, y, children [{clip, position}]},
-/// speed?, speedParameter?, transitions? [{to, duration, exitTime?, conditions? [{parameter, mode, threshold?}]}]}]).
+/// ([{name, clip | blend1d {parameter, children [{clip | blend1d | blend2d, threshold}]} | blend2d {x, y, children
+/// [{clip | blend1d | blend2d, position}]}, speed?, speedParameter?, mirror?, transitions? [{to, duration, exitTime?,
+/// conditions? [{parameter, mode, threshold?}]}]}]). A blend's child plays a clip or a blend of its own, up to
+/// <see cref="MaxBlendDepth"/> blends deep. <c>mirror</c> names a bool parameter: while it is true the state plays
+/// mirrored left for right.
 /// </summary>
 public static class ControllerLoader
 {
@@ -19,6 +22,9 @@ public static class ControllerLoader
 
     /// <summary>Longest cross-fade, in seconds.</summary>
     public const float MaxDuration = 60f;
+
+    /// <summary>Most blends inside one another, counting the state's own.</summary>
+    public const int MaxBlendDepth = 4;
 
     /// <summary>Latest exit time, in normalized time (loops of the state).</summary>
     public const float MaxExitTime = 1000f;
@@ -68,6 +74,8 @@ public static class ControllerLoader
                 state.Speed = f.Number(speed, path + ".speed", -MaxSpeed, MaxSpeed);
             if (JsonFields.TryGet(s, "speedParameter", out var speedParameter))
                 state.SpeedParameterHash = AnimatorHash.Of(f.Text(speedParameter, path + ".speedParameter"));
+            if (JsonFields.TryGet(s, "mirror", out var mirror))
+                state.MirrorParameterHash = BoolParameter(mirror, path + ".mirror", f, controller);
         }
 
         // Transitions second, so they can point at states further down.
@@ -87,20 +95,22 @@ public static class ControllerLoader
         return controller;
     }
 
-    private static Motion ReadMotion(JsonElement s, string path, JsonFields f, ClipLookup clips)
+    // A state's motion, or a blend child's: a clip or a blend whose children may be blends in turn.
+    private static Motion ReadMotion(JsonElement s, string path, JsonFields f, ClipLookup clips, int depth = 1)
     {
         if (JsonFields.TryGet(s, "clip", out var clip))
             return new ClipMotion(Clip(clip, path + ".clip", f, clips));
         if (JsonFields.TryGet(s, "blend1d", out var blend1))
         {
-            var parameter = f.Text(f.Required(blend1, "parameter", path + ".blend1d"), path + ".blend1d.parameter");
-            var children = Children(blend1, path + ".blend1d", f);
-            var list = new (AnimationClip, float)[children.GetArrayLength()];
+            var bp = path + ".blend1d";
+            var parameter = f.Text(f.Required(blend1, "parameter", bp), bp + ".parameter");
+            var children = Children(blend1, bp, depth, f);
+            var list = new (Motion, float)[children.GetArrayLength()];
             var i = 0;
             foreach (var child in children.EnumerateArray())
             {
-                var cp = $"{path}.blend1d.children[{i}]";
-                list[i++] = (Clip(f.Required(child, "clip", cp), cp + ".clip", f, clips), f.Number(f.Required(child, "threshold", cp), cp + ".threshold", -MaxValue, MaxValue));
+                var cp = $"{bp}.children[{i}]";
+                list[i++] = (ReadMotion(child, cp, f, clips, depth + 1), f.Number(f.Required(child, "threshold", cp), cp + ".threshold", -MaxValue, MaxValue));
             }
 
             return new BlendTree1D(parameter, list);
@@ -111,8 +121,8 @@ public static class ControllerLoader
             var bp = path + ".blend2d";
             var x = f.Text(f.Required(blend2, "x", bp), bp + ".x");
             var y = f.Text(f.Required(blend2, "y", bp), bp + ".y");
-            var children = Children(blend2, bp, f);
-            var list = new (AnimationClip, Vector2)[children.GetArrayLength()];
+            var children = Children(blend2, bp, depth, f);
+            var list = new (Motion, Vector2)[children.GetArrayLength()];
             var i = 0;
             foreach (var child in children.EnumerateArray())
             {
@@ -122,7 +132,7 @@ public static class ControllerLoader
                     throw f.Error(cp + ".position", "expected [x, y]");
                 var point = new Vector2(
                     f.Number(position[0], cp + ".position[0]", -MaxValue, MaxValue), f.Number(position[1], cp + ".position[1]", -MaxValue, MaxValue));
-                list[i++] = (Clip(f.Required(child, "clip", cp), cp + ".clip", f, clips), point);
+                list[i++] = (ReadMotion(child, cp, f, clips, depth + 1), point);
             }
 
             return new BlendTree2D(x, y, list);
@@ -131,8 +141,22 @@ public static class ControllerLoader
         throw f.Error(path, "needs a clip, blend1d or blend2d");
     }
 
-    private static JsonElement Children(JsonElement blend, string path, JsonFields f)
+    private static int BoolParameter(JsonElement element, string path, JsonFields f, AnimatorController controller)
     {
+        var name = f.Text(element, path);
+        foreach (var (parameter, type, _) in controller.Parameters)
+        {
+            if (parameter == name)
+                return type == ParameterType.Bool ? AnimatorHash.Of(name) : throw f.Error(path, $"'{name}' is a {type.ToString().ToLowerInvariant()} parameter, not a bool");
+        }
+
+        throw f.Error(path, $"no parameter '{name}'");
+    }
+
+    private static JsonElement Children(JsonElement blend, string path, int depth, JsonFields f)
+    {
+        if (depth > MaxBlendDepth)
+            throw f.Error(path, $"blends nest more than {MaxBlendDepth} deep");
         var children = f.Required(blend, "children", path);
         f.Expect(children, JsonValueKind.Array, path + ".children");
         return children.GetArrayLength() == 0 ? throw f.Error(path + ".children", "needs at least one clip") : children;

@@ -1,6 +1,6 @@
 namespace Ascent.Engine.Animation;
 
-/// <summary>A state being played: its normalized time (counting on past 1) and its clips' current weights.</summary>
+/// <summary>A state being played: its normalized time (counting on past 1), its clips' current weights and whether it plays mirrored.</summary>
 internal sealed class StatePlayback(int maxClips)
 {
     public AnimatorState? State { get; private set; }
@@ -14,6 +14,8 @@ internal sealed class StatePlayback(int maxClips)
     public float Speed { get; private set; } = 1f;
 
     public float[] Weights { get; } = new float[maxClips];
+
+    public bool Mirrored { get; private set; }
 
     public void Start(AnimatorState state, float normalizedTime, AnimatorParameters parameters)
     {
@@ -30,6 +32,7 @@ internal sealed class StatePlayback(int maxClips)
         PreviousTime = other.PreviousTime;
         Length = other.Length;
         Speed = other.Speed;
+        Mirrored = other.Mirrored;
         other.Weights.AsSpan().CopyTo(Weights);
     }
 
@@ -52,5 +55,6 @@ internal sealed class StatePlayback(int maxClips)
         Speed = state.Speed * (state.SpeedParameterHash != 0 && parameters.Has(state.SpeedParameterHash)
             ? parameters.GetFloat(state.SpeedParameterHash)
             : 1f);
+        Mirrored = state.MirrorParameterHash != 0 && parameters.GetBool(state.MirrorParameterHash);
     }
 }

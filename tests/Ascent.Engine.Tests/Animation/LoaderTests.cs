@@ -74,11 +74,53 @@ public class LoaderTests
     [InlineData("""{ "states": [ { "name": "A", "clip": "Walk", "transitions": [ { "to": "A", "duration": 1e30 } ] } ] }""", "states[0].transitions[0].duration")]
     [InlineData("""{ "states": [ { "name": "A", "blend1d": { "parameter": "S", "children": [ { "clip": "Walk", "threshold": 3e38 } ] } } ] }""", "states[0].blend1d.children[0].threshold")]
     [InlineData("""{ "states": [ { "name": "A", "blend2d": { "x": "X", "y": "Y", "children": [ { "clip": "Walk", "position": [1e20, 0] } ] } } ] }""", "states[0].blend2d.children[0].position[0]")]
+    [InlineData("""{ "parameters": [ { "name": "Mirror", "type": "bool" } ], "states": [ { "name": "A", "clip": "Walk", "mirror": "Mirorr" } ] }""", "states[0].mirror")]
+    [InlineData("""{ "parameters": [ { "name": "Mirror", "type": "float" } ], "states": [ { "name": "A", "clip": "Walk", "mirror": "Mirror" } ] }""", "states[0].mirror")]
+    [InlineData("""{ "parameters": [ { "name": "Mirror", "type": "trigger" } ], "states": [ { "name": "A", "clip": "Walk", "mirror": "Mirror" } ] }""", "states[0].mirror")]
+    [InlineData("""{ "parameters": [ { "name": "Mirror", "type": "bool" } ], "states": [ { "name": "A", "clip": "Walk", "mirror": true } ] }""", "states[0].mirror")]
+    [InlineData("""{ "states": [ { "name": "A", "blend1d": { "parameter": "S", "children": [ { "threshold": 0 } ] } } ] }""", "states[0].blend1d.children[0]")]
+    [InlineData("""{ "states": [ { "name": "A", "blend1d": { "parameter": "S", "children": [ { "threshold": 0, "blend2d": { "x": "X", "y": "Y", "children": [] } } ] } } ] }""", "states[0].blend1d.children[0].blend2d.children")]
+    [InlineData("""{ "states": [ { "name": "A", "blend1d": { "parameter": "S", "children": [ { "threshold": 0, "blend2d": { "x": "X", "y": "Y", "children": [ { "clip": "Gone", "position": [0, 0] } ] } } ] } } ] }""", "states[0].blend1d.children[0].blend2d.children[0].clip")]
+    [InlineData("""{ "states": [ { "name": "A", "blend2d": { "x": "X", "y": "Y", "children": [ { "position": [0, 0], "blend1d": { "children": [] } } ] } } ] }""", "states[0].blend2d.children[0].blend1d.parameter")]
+    [InlineData("""{ "states": [ { "name": "A", "blend2d": { "x": "X", "y": "Y", "children": [ { "position": [0, 0], "blend1d": 3 } ] } } ] }""", "states[0].blend2d.children[0].blend1d")]
     public void Malformed_controllers_are_rejected_naming_the_field(string json, string field)
     {
         var clips = new Dictionary<string, AnimationClip> { ["Walk"] = ClipLoader.Parse(Valid, "walk.json") };
         var error = Assert.Throws<ContentFormatException>(() => ControllerLoader.Parse(json, "controller.json", clips));
         Assert.Equal(field, error.Field);
+    }
+
+    [Fact]
+    public void A_state_mirrors_on_the_bool_it_names_and_states_without_the_key_never_do()
+    {
+        var clips = new Dictionary<string, AnimationClip> { ["Walk"] = ClipLoader.Parse(Valid, "walk.json") };
+        var controller = ControllerLoader.Parse("""
+            { "parameters": [ { "name": "Mirror", "type": "bool" } ],
+              "states": [ { "name": "Walk", "clip": "Walk" }, { "name": "Hop", "clip": "Walk", "mirror": "Mirror" } ] }
+            """, "controller.json", clips);
+
+        Assert.Equal(0, controller.Find("Walk")!.MirrorParameterHash);
+        Assert.Equal(AnimatorHash.Of("Mirror"), controller.Find("Hop")!.MirrorParameterHash);
+    }
+
+    [Fact]
+    public void Blends_nest_up_to_the_depth_limit_and_no_deeper()
+    {
+        // A blend whose first child is a blend in turn, depth blends in all.
+        static string Blend(int depth)
+        {
+            var inner = depth == 1 ? "\"clip\": \"Walk\"" : "\"blend1d\": " + Blend(depth - 1);
+            return $$"""{ "parameter": "S", "children": [ { "threshold": 0, {{inner}} }, { "clip": "Walk", "threshold": 1 } ] }""";
+        }
+
+        static string State(int depth) => $$"""{ "states": [ { "name": "A", "blend1d": {{Blend(depth)}} } ] }""";
+        var clips = new Dictionary<string, AnimationClip> { ["Walk"] = ClipLoader.Parse(Valid, "walk.json") };
+
+        var deepest = ControllerLoader.Parse(State(ControllerLoader.MaxBlendDepth), "controller.json", clips);
+        Assert.Equal(ControllerLoader.MaxBlendDepth + 1, deepest.States[0].Motion.ClipCount);
+
+        var error = Assert.Throws<ContentFormatException>(() => ControllerLoader.Parse(State(ControllerLoader.MaxBlendDepth + 1), "controller.json", clips));
+        Assert.Equal("states[0]" + string.Concat(Enumerable.Repeat(".blend1d.children[0]", ControllerLoader.MaxBlendDepth)) + ".blend1d", error.Field);
     }
 
     [Fact]

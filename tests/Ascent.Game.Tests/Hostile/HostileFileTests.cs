@@ -27,6 +27,14 @@ public sealed class HostileFileTests : IDisposable
         return Level($$"""{ "type": "platform", "name": "Long", "size": [1, 1, 1], "path": [{{points}}] }""");
     }
 
+    private static string DeepBlend(int depth)
+    {
+        var motion = "\"clip\": \"Idle\"";
+        for (var i = 0; i < depth; i++)
+            motion = "\"blend1d\": { \"parameter\": \"Speed\", \"children\": [ { \"threshold\": 0, " + motion + " } ] }";
+        return $$"""{"parameters":[{"name":"Speed","type":"float"}],"states":[{"name":"Idle",{{motion}}}]}""";
+    }
+
     public static TheoryData<string, string, string, string> Files => new()
     {
         // Lone surrogates: GetString throws on them.
@@ -34,6 +42,9 @@ public sealed class HostileFileTests : IDisposable
         { "clip", "animation/clips/idle.json", """{"name":"Idle","length":1,"loop":true,"events":[{"time":0.5,"name":"\ud800"}]}""", "idle.json" },
         { "clip", "animation/clips/idle.json", """{"name":"Idle","length":1,"curves":{"\udc00":[[0,1]]}}""", "not valid Unicode" },
         { "controller", "animation/controller.json", """{"states":[{"name":"\ud800","clip":"Idle"}]}""", "not valid Unicode" },
+        // A mirror on a parameter that is no bool; blends nested without end.
+        { "controller", "animation/controller.json", """{"parameters":[{"name":"Speed","type":"float"}],"states":[{"name":"Idle","clip":"Idle","mirror":"Speed"}]}""", "field 'states[0].mirror'" },
+        { "controller", "animation/controller.json", DeepBlend(10), "nest more than 4 deep" },
         { "level", LevelPath, Level("", top: "\"\\ud800\": 1,"), "not valid Unicode" },
         { "prefs", "prefs.json", """{"version":1,"float":{"x":"\ud800","y":1}}""", "float entry \"x\"" },
         // Only one exception type was caught for the settings file.

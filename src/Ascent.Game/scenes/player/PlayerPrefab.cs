@@ -7,6 +7,7 @@ using Ascent.Engine.Physics;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.Runtime;
 using Ascent.Game.Abilities;
+using Ascent.Game.Climbing;
 using Ascent.Game.Components;
 using Ascent.Game.Components.Debugging;
 using Ascent.Game.Components.IK;
@@ -103,6 +104,7 @@ public static class PlayerPrefab
             player.AddComponent<PauseKey>();
             player.AddComponent<PlayerTrace>();
             player.AddComponent<IKScheduler>();
+            player.AddComponent<ClimbIK>();
             player.AddComponent<CastDebug>();
             player.AddComponent<CharacterFade>();
 
