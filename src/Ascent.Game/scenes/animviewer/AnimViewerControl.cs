@@ -16,10 +16,11 @@ internal sealed class AnimViewerControl : Component
     // Looping root motion (a shimmy) brings the figure back once it has wandered this far along the floor.
     private const float MaxWander = 1.2f;
 
-    private static readonly Vector3 FrontView = new(2.6f, 1.7f, 3.4f);
-    private static readonly Vector3 FrontTarget = new(0f, 0.9f, 0.3f);
-    private static readonly Vector3 SideView = new(3.1f, 1.8f, -1.3f);
-    private static readonly Vector3 SideTarget = new(0f, 1.25f, 0.3f);
+    // The camera's place and aim: in front for moves on the floor, from the side for the climbing states.
+    internal static readonly Vector3 FrontView = new(2.6f, 1.7f, 3.4f);
+    internal static readonly Vector3 FrontTarget = new(0f, 0.9f, 0.3f);
+    private static readonly Vector3 SideView = new(3.6f, 2.3f, -1.5f);
+    private static readonly Vector3 SideTarget = new(0f, 1.5f, 0.3f);
 
     private static readonly Entry[] Entries =
     [

@@ -33,7 +33,7 @@ public sealed class AnimViewerScene : ISceneBuilder
         world.Render.SkyHorizon = new Color(0.82f, 0.86f, 0.92f);
         world.Render.FogColor = world.Render.SkyHorizon;
         Sun(world, new Vector3(-0.5f, -1f, 0.6f));
-        var camera = Camera(world, new Vector3(2.6f, 1.7f, 3.4f), new Vector3(0f, 0.9f, 0.3f));
+        var camera = Camera(world, AnimViewerControl.FrontView, AnimViewerControl.FrontTarget);
         Box(world, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), Floor);
 
         var library = AnimationLibraryCache.For(world, ContentPaths.Animation);
