@@ -54,7 +54,7 @@ public class AnimViewerSceneTests
     [Fact]
     public void A_climbing_state_hangs_the_figure_from_a_ledge_seen_from_the_side()
     {
-        using var world = GameWorld.Start(AnimViewerScene.Name, Presses(11, 0.1));
+        using var world = GameWorld.Start(AnimViewerScene.Name, Presses(12, 0.1));
         var ledge = world.FindObject("Ledge")!;
         world.Run(1);
         var camera = world.MainCamera!.Transform.Position;
@@ -73,7 +73,7 @@ public class AnimViewerSceneTests
     [Fact]
     public void A_shimmy_comes_back_to_its_spot_before_it_walks_off_the_screen()
     {
-        using var world = GameWorld.Start(AnimViewerScene.Name, Presses(13, 0.1));
+        using var world = GameWorld.Start(AnimViewerScene.Name, Presses(14, 0.1));
         var animator = world.FindFirst<Animator>()!;
         var farthest = 0f;
         for (var frame = 0; frame < TestWorld.FramesIn(6); frame++)
