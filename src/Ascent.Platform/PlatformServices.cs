@@ -27,6 +27,7 @@ public sealed class PlatformServices : IWorldSystem
 
     private PlatformServices(World world, PlatformSettings settings)
     {
+        Settings = settings;
         var dataDirectory = world.App.PersistentDataPath;
         try
         {
@@ -47,6 +48,9 @@ public sealed class PlatformServices : IWorldSystem
         Messaging = new MessagingService("device-" + Guid.NewGuid().ToString("N"), world.MainThread, world.Log);
         Dependencies = new DependencyCheck(settings.ForceDependencyFailure);
     }
+
+    /// <summary>The settings the services were made with, for game components that read their own (the ads check's address).</summary>
+    public PlatformSettings Settings { get; }
 
     public RemoteConfigService RemoteConfig { get; }
 
