@@ -12,19 +12,8 @@ public static class JsonHelper
     /// The entries of <paramref name="json"/>, or null if it is the JSON null. Anything that is not an array of
     /// <typeparamref name="T"/> (not JSON, wrong kinds, text that is not Unicode) throws <see cref="JsonException"/>.
     /// </summary>
-    public static T[]? GetArray<T>(string json)
-    {
-        var wrapped = "{\"data\":" + json + "}";
-        try
-        {
-            return JsonSerializer.Deserialize<Wrapper<T>>(wrapped, Options)?.data;
-        }
-        catch (InvalidOperationException e)
-        {
-            // A lone surrogate escape parses but cannot be read as a string.
-            throw new JsonException("the text is not valid Unicode", e);
-        }
-    }
+    public static T[]? GetArray<T>(string json) =>
+        JsonSerializer.Deserialize<Wrapper<T>>("{\"data\":" + json + "}", Options)?.data;
 
     private sealed class Wrapper<T>
     {
