@@ -206,6 +206,29 @@ public sealed class VideoAdsHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_rewarded_video_button_bound_to_the_counter_unlocks_after_the_goal_s_watched_ads()
+    {
+        _game.World.App.Reachability = Ascent.Engine.App.NetworkReachability.ReachableViaLocalArea;
+        var watch = _watchButton.AddComponent<RewardVideoAdCaller>();
+        watch.OnWatchVideoSuccess.AddListener(_handler.AdsCounter);
+        _game.Frames(1);
+
+        for (var watched = 1; watched <= 3; watched++)
+        {
+            Assert.False(Unlocked);
+            watch.CallRewardedVideo();
+            RewardVideoAdCaller.SendMessage(_game.World, RewardVideoAdCaller.VideoWatchesMessage);
+            Assert.Equal($"{watched}/3", _label.Value);
+        }
+
+        Assert.True(Unlocked);
+        Assert.Equal(1, _completed);
+        // A failed ad counts nothing.
+        RewardVideoAdCaller.SendMessage(_game.World, RewardVideoAdCaller.RewardedVideoFailedMessage);
+        Assert.Equal("3/3", _label.Value);
+    }
+
+    [Fact]
     public void Counting_below_the_goal_leaves_the_button_locked()
     {
         _game.Frames(1);
