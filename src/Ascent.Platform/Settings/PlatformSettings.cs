@@ -45,6 +45,9 @@ public sealed record PlatformSettings
     /// <summary>Makes the service dependency check report a missing dependency.</summary>
     public bool ForceDependencyFailure { get; init; }
 
+    /// <summary>How the simulated ad networks fill, fail and pay ("ads" in the file).</summary>
+    public AdSimulationSettings Ads { get; init; } = new();
+
     /// <summary>Reads the file in <paramref name="dataDirectory"/>, writing the defaults there first if it is missing.</summary>
     public static PlatformSettings Load(string dataDirectory, Log log)
     {
@@ -144,6 +147,7 @@ public sealed record PlatformSettings
         var timeout = Read(root, "remoteConfigTimeoutSeconds", defaults.RemoteConfigTimeoutSeconds,
             t => t >= MinFetchTimeoutSeconds && t <= MaxFetchTimeoutSeconds, path, log);
         var failure = Read(root, "forceDependencyFailure", false, _ => true, path, log);
+        var ads = AdSimulationSettingsJson.Read(root, path, log);
         return new PlatformSettings
         {
             RemoteConfigUrl = url,
@@ -151,11 +155,13 @@ public sealed record PlatformSettings
             AnalyticsFile = analytics,
             RemoteConfigTimeoutSeconds = timeout,
             ForceDependencyFailure = failure,
+            Ads = ads,
         };
     }
 
-    private static T Read<T>(JsonObject root, string name, T fallback, Func<T, bool> valid, string path, Log log,
-        Func<JsonNode?, string>? show = null)
+    /// <summary>The value of <paramref name="name"/> in <paramref name="root"/>; missing gives the fallback, unusable one warning and the fallback.</summary>
+    internal static T Read<T>(JsonObject root, string name, T fallback, Func<T, bool> valid, string path, Log log,
+        Func<JsonNode?, string>? show = null, string? label = null)
     {
         if (!root.TryGetPropertyValue(name, out var node))
             return fallback;
@@ -169,7 +175,7 @@ public sealed record PlatformSettings
         {
             // Wrong JSON kind: reported below like an out-of-range value.
         }
-        log.Warning($"Platform settings: \"{name}\" in {path} has the unusable value {(show ?? ShowJson)(node)}; using {Describe(fallback)}.");
+        log.Warning($"Platform settings: \"{label ?? name}\" in {path} has the unusable value {(show ?? ShowJson)(node)}; using {Describe(fallback)}.");
         return fallback;
     }
 
@@ -195,5 +201,6 @@ public sealed record PlatformSettings
             ["analyticsFile"] = AnalyticsFile,
             ["remoteConfigTimeoutSeconds"] = RemoteConfigTimeoutSeconds,
             ["forceDependencyFailure"] = ForceDependencyFailure,
+            [AdSimulationSettingsJson.Key] = AdSimulationSettingsJson.Write(Ads),
         }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 }
