@@ -52,6 +52,9 @@ public sealed record PlatformSettings
 
     public float AdsCheckTimeoutSeconds { get; init; } = DefaultFetchTimeoutSeconds;
 
+    /// <summary>How the simulated ad networks fill, fail and pay ("ads" in the file).</summary>
+    public AdSimulationSettings Ads { get; init; } = new();
+
     /// <summary>Reads the file in <paramref name="dataDirectory"/>, writing the defaults there first if it is missing.</summary>
     public static PlatformSettings Load(string dataDirectory, Log log)
     {
@@ -154,6 +157,7 @@ public sealed record PlatformSettings
         var failure = Read(root, "forceDependencyFailure", false, _ => true, path, log);
         var adsCheckUrl = Read(root, "adsCheckUrl", defaults.AdsCheckUrl, IsUsableUrl, path, log, ShowAddress);
         var adsCheckTimeout = Read(root, "adsCheckTimeoutSeconds", defaults.AdsCheckTimeoutSeconds, IsUsableTimeout, path, log);
+        var ads = AdSimulationSettingsJson.Read(root, path, log);
         return new PlatformSettings
         {
             RemoteConfigUrl = url,
@@ -163,11 +167,13 @@ public sealed record PlatformSettings
             ForceDependencyFailure = failure,
             AdsCheckUrl = adsCheckUrl,
             AdsCheckTimeoutSeconds = adsCheckTimeout,
+            Ads = ads,
         };
     }
 
-    private static T Read<T>(JsonObject root, string name, T fallback, Func<T, bool> valid, string path, Log log,
-        Func<JsonNode?, string>? show = null)
+    /// <summary>The value of <paramref name="name"/> in <paramref name="root"/>; missing gives the fallback, unusable one warning and the fallback.</summary>
+    internal static T Read<T>(JsonObject root, string name, T fallback, Func<T, bool> valid, string path, Log log,
+        Func<JsonNode?, string>? show = null, string? label = null)
     {
         if (!root.TryGetPropertyValue(name, out var node))
             return fallback;
@@ -181,7 +187,7 @@ public sealed record PlatformSettings
         {
             // Wrong JSON kind: reported below like an out-of-range value.
         }
-        log.Warning($"Platform settings: \"{name}\" in {path} has the unusable value {(show ?? ShowJson)(node)}; using {Describe(fallback)}.");
+        log.Warning($"Platform settings: \"{label ?? name}\" in {path} has the unusable value {(show ?? ShowJson)(node)}; using {Describe(fallback)}.");
         return fallback;
     }
 
@@ -209,5 +215,6 @@ public sealed record PlatformSettings
             ["forceDependencyFailure"] = ForceDependencyFailure,
             ["adsCheckUrl"] = AdsCheckUrl,
             ["adsCheckTimeoutSeconds"] = AdsCheckTimeoutSeconds,
+            [AdSimulationSettingsJson.Key] = AdSimulationSettingsJson.Write(Ads),
         }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 }

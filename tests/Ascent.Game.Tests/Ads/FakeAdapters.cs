@@ -29,11 +29,21 @@ internal sealed class FakeAdmob(AdCalls calls) : Component, IAdmobAdapter
 
     public bool RewardedAdLoaded { get; set; }
 
+    public bool RewardedInterstitialAdLoaded { get; set; }
+
     public void isload() => calls.Add("A.isload");
 
     public bool isInterstitialLoaded() => InterstitialReady;
 
     public bool isSecondInterstitialLoaded() => SecondInterstitialReady;
+
+    public void LoadInterstitial() => calls.Add("A.LoadInterstitial");
+
+    public void LoadSecondInterstitial() => calls.Add("A.LoadSecondInterstitial");
+
+    public void LoadRewardedAd() => calls.Add("A.LoadRewardedAd");
+
+    public void LoadRewardedInterstitial() => calls.Add("A.LoadRewardedInterstitial");
 
     public void ShowInterstitial() => calls.Add("A.ShowInterstitial");
 
@@ -42,6 +52,8 @@ internal sealed class FakeAdmob(AdCalls calls) : Component, IAdmobAdapter
     public void ShowRewardedAd(Action rewardUser) => calls.AddRewarded("A.ShowRewardedAd", rewardUser);
 
     public void RequestBanner() => calls.Add("A.RequestBanner");
+
+    public void HideBanner() => calls.Add("A.HideBanner");
 
     public void RequestNativeBanner() => calls.Add("A.RequestNativeBanner");
 
@@ -57,6 +69,18 @@ internal sealed class FakeLevelPlay(AdCalls calls) : Component, ILevelPlayAdapte
     public bool IsRewardedReady { get; set; }
 
     public void Init() => calls.Add("I.Init");
+
+    public bool isInterstitialLoaded() => IsInterstitialReady;
+
+    public bool isRewardedLoaded() => IsRewardedReady;
+
+    public void LoadInterstitial() => calls.Add("I.LoadInterstitial");
+
+    public void LoadRewarded() => calls.Add("I.LoadRewarded");
+
+    public void ShowBanner() => calls.Add("I.ShowBanner");
+
+    public void HideBanner() => calls.Add("I.HideBanner");
 
     public void ShowInterstitial() => calls.Add("I.ShowInterstitial");
 
@@ -77,6 +101,10 @@ internal sealed class FakeMax(AdCalls calls) : Component, IMaxAdapter
     public bool isRewardedLoaded() => RewardedReady;
 
     public void ShowInterstitial() => calls.Add("M.ShowInterstitial");
+
+    public void ShowBanner() => calls.Add("M.ShowBanner");
+
+    public void HideBanner() => calls.Add("M.HideBanner");
 
     public void ShowRewardedAd(Action rewardUser) => calls.AddRewarded("M.ShowRewardedAd", rewardUser);
 
