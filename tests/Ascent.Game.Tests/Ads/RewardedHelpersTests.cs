@@ -260,3 +260,57 @@ public sealed class NativeAdsManagerTests
         Assert.Equal(calls, bed.Calls.All);
     }
 }
+
+public sealed class HideBannerTests : IDisposable
+{
+    private readonly AdsBed _bed = new(null);
+    private readonly NativeAdsManager _manager;
+    private readonly GameObject _panel;
+
+    public HideBannerTests()
+    {
+        _manager = _bed.Game.World.CreateObject("NativeAds").AddComponent<NativeAdsManager>();
+        _panel = _bed.Game.World.CreateObject("Shop");
+        _panel.SetActive(false);
+        _panel.AddComponent<HideBanner>();
+        _bed.Game.Frames(1);
+        _bed.Calls.All.Clear();
+    }
+
+    public void Dispose() => _bed.Dispose();
+
+    [Fact]
+    public void An_open_panel_hides_the_admob_and_levelplay_banners_and_withholds_new_ones_but_leaves_max_showing()
+    {
+        _panel.SetActive(true);
+        Assert.False(_manager.CanShowBanner);
+        Assert.Equal(["A.HideBanner", "I.HideBanner"], _bed.Calls.All);
+
+        _bed.Ads.ShowBanner();
+        Assert.Equal(["A.HideBanner", "I.HideBanner"], _bed.Calls.All);
+    }
+
+    [Fact]
+    public void Closing_the_panel_allows_banners_and_asks_for_one()
+    {
+        _panel.SetActive(true);
+        _bed.Calls.All.Clear();
+
+        _panel.SetActive(false);
+
+        Assert.True(_manager.CanShowBanner);
+        Assert.Equal(["A.RequestBanner"], _bed.Calls.All);
+    }
+
+    [Fact]
+    public void Without_a_native_ads_manager_the_panel_still_hides_banners_and_says_it_cannot_withhold_them()
+    {
+        _bed.Game.World.Destroy(_manager.GameObject);
+        _bed.Game.Frames(1);
+
+        _panel.SetActive(true);
+
+        Assert.Equal(["A.HideBanner", "I.HideBanner"], _bed.Calls.All);
+        Assert.True(_bed.Game.Log.Contains("there is no NativeAdsManager"));
+    }
+}
