@@ -125,3 +125,19 @@ public sealed class TimerShowAdsTests : IDisposable
         Assert.DoesNotContain(game.Log.Lines, l => l.Level >= Ascent.Engine.Diagnostics.LogLevel.Warning);
     }
 }
+
+public sealed class AdHelpersFrameTests
+{
+    [Fact]
+    public void Counting_down_and_watching_for_the_reward_test_button_allocate_nothing_a_frame()
+    {
+        using var game = new IsolatedWorld();
+        var hud = game.World.CreateObject("Hud");
+        hud.AddComponent<TimerShowAds>().remainingTime = hud.AddComponent<Text>();
+        hud.AddComponent<TestAdCalls>();
+        game.Frames(120);
+
+        // Whole seconds of the countdown fall inside the measured frames, away from its last five.
+        Assert.Equal(0, Allocations.SteadyRound(() => game.Frames(90)));
+    }
+}
