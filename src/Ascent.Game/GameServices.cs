@@ -9,7 +9,8 @@ namespace Ascent.Game;
 
 /// <summary>
 /// Creates what lives for the whole run before any scene loads: the outside services, the coin bank,
-/// analytics and the ad orchestrator, on one persistent object.
+/// analytics, the ad orchestrator and the remote ads check (which runs once a run, on the first frame), on one
+/// persistent object.
 /// </summary>
 public static class GameServices
 {
@@ -24,5 +25,6 @@ public static class GameServices
         services.AddComponent<StoreScriptHandler>();
         services.AddComponent<FBAnalytics>();
         services.AddComponent<AdsManager>();
+        services.AddComponent<AdsDisable>();
     }
 }
