@@ -20,6 +20,12 @@ public sealed class AdScreen
     /// <summary>Loaded, visible banners and medium rectangles, in the order they appeared.</summary>
     public IReadOnlyList<SimulatedAd> Banners => _banners;
 
+    /// <summary>
+    /// Nobody is watching (a headless or scripted run): each full-screen ad is closed as soon as the network
+    /// allows, a rewarded one once its reward came, so the ad cycle still runs end to end.
+    /// </summary>
+    public bool ClosesByItself { get; set; }
+
     internal ShowingAd Open(SimulatedAd ad)
     {
         var time = _simulator.World.Time;
@@ -48,9 +54,15 @@ public sealed class AdScreen
 
     internal void Step()
     {
+        if (Current is not { } showing)
+            return;
+        if (ClosesByItself && showing.CanClose && (!showing.Kind.Rewards() || showing.RewardGranted))
+        {
+            showing.Close();
+            return;
+        }
         // Nothing may run the game under an open ad; the time scale it found comes back when it closes.
-        if (Current is not null)
-            _simulator.World.Time.TimeScale = 0f;
+        _simulator.World.Time.TimeScale = 0f;
     }
 
     internal double Now => _simulator.Now;

@@ -72,6 +72,21 @@ public sealed class AdShowTests : IDisposable
     }
 
     [Theory]
+    [InlineData(AdKind.Interstitial, 2.0)]
+    [InlineData(AdKind.Rewarded, 4.0)]
+    public void With_nobody_watching_an_ad_closes_as_soon_as_allowed_and_a_rewarded_one_after_its_reward(AdKind kind, double closesAt)
+    {
+        var ad = Loaded(kind);
+        _bed.Ads.Screen.ClosesByItself = true;
+        var opened = _bed.Now;
+        ad.Show();
+        _bed.RunUntil(() => _events.Contains("closed"));
+        Assert.InRange(_bed.Now - opened, closesAt, closesAt + 0.05);
+        Assert.Equal(kind == AdKind.Rewarded, _events.Contains("reward 1 coins"));
+        Assert.Equal(1f, _bed.Game.World.Time.TimeScale);
+    }
+
+    [Theory]
     [InlineData("failure rate", "ShowFailed")]
     [InlineData("twice", "AlreadyUsed")]
     [InlineData("not loaded", "NotReady")]
