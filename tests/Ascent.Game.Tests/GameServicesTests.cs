@@ -25,6 +25,8 @@ public sealed class GameServicesTests
         Assert.Equal("4.2", game.World.App.Version);
         Assert.Equal("AIM", AdsManager.Instance.adsOrder);
         Assert.False(AdsManager.Instance.isAdsON);
+        Assert.NotNull(services.GetComponent<AdsDisable>());
+        Assert.True(game.Log.Contains("Ads check: no address is configured"));
     }
 
     [Fact]
