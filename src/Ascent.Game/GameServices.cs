@@ -27,6 +27,7 @@ public static class GameServices
         services.AddComponent<StoreScriptHandler>();
         services.AddComponent<FBAnalytics>();
         services.AddComponent<AdmobAdsManager>();
+        services.AddComponent<ApplovinAds>();
         services.AddComponent<AdsManager>();
         services.AddComponent<AdsDisable>();
         return platform;
