@@ -36,6 +36,7 @@ public sealed class GameServicesTests
         GameServices.Install(game.World, new PlatformSettings { AppVersion = "4.2", Ads = AdSimulationSettings.AlwaysFill() });
         game.Frames(1);
         Assert.Same(AdmobAdsManager.Instance, AdsManager.Instance!._AdmobAdsManager);
+        Assert.Same(Assert.IsType<ApplovinAds>(AdsManager.Instance._maxAdsManager), ApplovinAds.Instance);
 
         var ads = PlatformServices.Of(game.World)!.Ads;
         game.World.RunSeconds(2.9);
