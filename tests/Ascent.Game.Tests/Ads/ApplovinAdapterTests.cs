@@ -73,7 +73,7 @@ public sealed class ApplovinAdapterTests
     [InlineData(1, true, 1)]
     [InlineData(2, true, 1)]
     [InlineData(1, false, 0)]
-    public void A_rewarded_ad_from_the_orchestrators_chain_pays_its_callback_once_if_watched_and_reloads_when_dismissed(int loadAllCalls, bool watchToEnd, int rewards)
+    public void A_rewarded_ad_from_the_orchestrators_chain_pays_its_callback_once_on_the_main_thread_if_watched_and_reloads_when_dismissed(int loadAllCalls, bool watchToEnd, int rewards)
     {
         using var bed = ApplovinBed.Create(ApplovinBed.Settings());
         bed.StartMax();
@@ -84,7 +84,13 @@ public sealed class ApplovinAdapterTests
             bed.SettleHandled();
         }
         var paid = 0;
-        bed.Ads.ShowRewardedAds(() => paid++);
+        var onMainThread = true;
+        var main = Environment.CurrentManagedThreadId;
+        bed.Ads.ShowRewardedAds(() =>
+        {
+            paid++;
+            onMainThread &= Environment.CurrentManagedThreadId == main;
+        });
         bed.Game.Frames(2);
         Assert.Equal(AdKind.Rewarded, bed.Showing?.Kind);
         Assert.True(bed.Logged("Rewarded ad displayed"));
@@ -97,6 +103,7 @@ public sealed class ApplovinAdapterTests
         bed.SettleHandled();
 
         Assert.Equal(rewards, paid);
+        Assert.True(onMainThread);
         Assert.Equal(rewards, bed.Count("Rewarded ad received reward"));
         Assert.True(bed.Logged("Rewarded ad dismissed"));
         Assert.True(bed.Applovin().isRewardedLoaded());
