@@ -51,6 +51,9 @@ internal sealed class AdOverlay
         Raylib.DrawRectangleLines((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, Frame);
         if (!_bannerLabels.TryGetValue(banner.Id, out var label))
         {
+            // Each request makes a new banner; the labels of old ones are dropped now and then.
+            if (_bannerLabels.Count > 32)
+                _bannerLabels.Clear();
             var size = banner.Placement.FullWidth ? "adaptive" : $"{banner.Placement.Width}×{banner.Placement.Height}";
             label = $"{banner.Network.Letter()}  ·  {banner.Kind.DisplayName()} {size}  ·  Test ad";
             _bannerLabels[banner.Id] = label;
