@@ -138,4 +138,24 @@ public sealed class AdShowTests : IDisposable
         Assert.Empty(_bed.Ads.Screen.Banners);
         Assert.Null(_bed.Ads.Screen.Current);
     }
+
+    [Fact]
+    public void Steady_frames_with_a_banner_up_an_ad_open_and_an_answer_pending_allocate_nothing()
+    {
+        _bed = new AdSimulationBed(AdSimulationSettings.AlwaysFill(0.2));
+        var sdk = _bed.Ready(AdNetwork.Max);
+        var banner = sdk.CreateAd(AdKind.Banner, "strip");
+        var ad = sdk.CreateAd(AdKind.Interstitial, "unit");
+        banner.Load();
+        ad.Load();
+        _bed.RunUntil(() => ad.IsReady && banner.IsReady);
+        ad.Show();
+        _bed.Ads.After(500, () => { });
+        _bed.Seconds(0.1);
+        Assert.Single(_bed.Ads.Screen.Banners);
+        Assert.NotNull(_bed.Ads.Screen.Current);
+
+        Assert.Equal(0, Allocations.SteadyRound(() => _bed.Ads.Step()));
+        Assert.Equal(AdState.Loaded, banner.State);
+    }
 }
