@@ -34,8 +34,10 @@ internal sealed class AdOverlay
 
     public void Draw(int width, int height)
     {
-        foreach (var banner in _screen.Banners)
-            DrawBanner(banner, width, height);
+        var banners = _screen.Banners;
+        // Indexed: a foreach over the interface would allocate an enumerator every frame.
+        for (var i = 0; i < banners.Count; i++)
+            DrawBanner(banners[i], width, height);
         if (_screen.Current is { } showing)
         {
             TakeInput(showing, width, height);
