@@ -61,7 +61,7 @@ internal sealed class AdOverlay
             _bannerLabels[banner.Id] = label;
         }
         var textSize = Math.Min(18f * AdOverlayLayout.Scale(height), rect.Height * 0.5f);
-        _text.Draw(label, rect, textSize, bold: true, wrap: false, TextAlign.Center, TextVerticalAlign.Middle, Color.White);
+        _text.Draw(label, rect, textSize, bold: true, wrap: true, TextAlign.Center, TextVerticalAlign.Middle, Color.White);
     }
 
     private void DrawFullScreen(ShowingAd showing, int width, int height)

@@ -82,7 +82,7 @@ public sealed class AdShowTests : IDisposable
         ad.Show();
         _bed.RunUntil(() => _events.Contains("closed"));
         Assert.InRange(_bed.Now - opened, closesAt, closesAt + 0.05);
-        Assert.Equal(kind == AdKind.Rewarded, _events.Contains("reward 1 coins"));
+        Assert.Equal(kind == AdKind.Rewarded, _events.Contains("reward 1 coin"));
         Assert.Equal(1f, _bed.Game.World.Time.TimeScale);
     }
 
