@@ -20,6 +20,12 @@ public sealed class AdScreen
     /// <summary>Loaded, visible banners and medium rectangles, in the order they appeared.</summary>
     public IReadOnlyList<SimulatedAd> Banners => _banners;
 
+    /// <summary>
+    /// Nobody is watching (a headless or scripted run): each full-screen ad is closed as soon as the network
+    /// allows, a rewarded one once its reward came, so the ad cycle still runs end to end.
+    /// </summary>
+    public bool ClosesByItself { get; set; }
+
     internal ShowingAd Open(SimulatedAd ad)
     {
         var time = _simulator.World.Time;
@@ -48,9 +54,15 @@ public sealed class AdScreen
 
     internal void Step()
     {
+        if (Current is not { } showing)
+            return;
+        if (ClosesByItself && showing.CanClose && (!showing.Kind.Rewards() || showing.RewardGranted))
+        {
+            showing.Close();
+            return;
+        }
         // Nothing may run the game under an open ad; the time scale it found comes back when it closes.
-        if (Current is not null)
-            _simulator.World.Time.TimeScale = 0f;
+        _simulator.World.Time.TimeScale = 0f;
     }
 
     internal double Now => _simulator.Now;
@@ -73,6 +85,9 @@ public sealed class ShowingAd
 {
     private readonly AdScreen _screen;
     private readonly double _openedAt;
+    // Built once: the overlay reads the line every frame.
+    private string? _toEarn;
+    private string? _earned;
 
     internal ShowingAd(AdScreen screen, SimulatedAd ad, double openedAt)
     {
@@ -100,8 +115,8 @@ public sealed class ShowingAd
 
     /// <summary>The reward line of a rewarded kind, else null.</summary>
     public string? RewardLine => !Kind.Rewards() ? null
-        : RewardGranted ? $"Reward earned: {Ad.Reward.Amount} {Ad.Reward.Type}"
-        : $"Watch to the end to earn {Ad.Reward.Amount} {Ad.Reward.Type}";
+        : RewardGranted ? _earned ??= $"Reward earned: {Ad.Reward.Amount} {Ad.Reward.Type}"
+        : _toEarn ??= $"Watch to the end to earn {Ad.Reward.Amount} {Ad.Reward.Type}";
 
     /// <summary>The viewer pressed the close control; ignored (and logged) until it shows.</summary>
     public bool Close()
