@@ -166,7 +166,7 @@ public sealed partial class RewardBox : Component
             var now = DeviceClock.Of(World).Now;
             if (ClockStamp.Read(prefs, PrefKeys.RewardsCompletionDateTime, now, Log, out var completed) == StampState.Missing)
             {
-                Log.Warning("RewardBox: the cycle is finished but its completion time is missing; the wait starts now.");
+                Log.Warning($"RewardBox: the cycle is finished but \"{PrefKeys.RewardsCompletionDateTime}\" is missing; the wait starts now.");
                 prefs.SetString(PrefKeys.RewardsCompletionDateTime, ClockStamp.Format(now));
             }
             var minutes = (now - completed).TotalMinutes;

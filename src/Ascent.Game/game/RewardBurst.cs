@@ -34,10 +34,15 @@ public sealed class RewardBurst : Component
         var colour = label.Color;
         _playing = StartRoutine(UiTween.Run(World.Time, Seconds, p =>
         {
+            // The last frame of a menu being torn down still steps its routines.
+            if (label.GameObject.IsDestroyed)
+                return;
             label.Rect.AnchoredPosition = _home + new Vector2(0f, -Rise * p);
             label.Color = colour with { A = p < 0.5f ? 1f : 2f - 2f * p };
         }, () =>
         {
+            if (label.GameObject.IsDestroyed)
+                return;
             label.Color = colour with { A = 1f };
             GameObject.SetActive(false);
         }));
