@@ -93,21 +93,28 @@ internal sealed class RewardBoxBed : IDisposable
         _data.Dispose();
     }
 
+    /// <summary>The box, the bank and the ledger in <paramref name="world"/> (the device clock as it is), a frame played.</summary>
+    public static RewardBox BuildIn(World world, out StoreScriptHandler bank, out Text coinsText, out GameObject menu)
+    {
+        GameData.Attach(world.Prefs, world.Log);
+        bank = world.CreateObject("Bank").AddComponent<StoreScriptHandler>();
+        var canvas = UiFactory.CreateCanvas(world, "Menu Canvas");
+        menu = UiFactory.CreateImage(canvas.Transform, "Main Menu", Engine.Rendering.Color.Black).GameObject;
+        coinsText = UiFactory.CreateText(menu.Transform, "Coins", "0", 40f, Engine.Rendering.Color.White);
+        var box = RewardBoxPanel.Build(canvas.Transform, (RewardBox.UserReward[])Rewards.Clone(), WaitMinutes, menu, coinsText);
+        world.Run(1);
+        return box;
+    }
+
     private void Start()
     {
         World = TestWorld.Create(out var log, dataDirectory: _data.Path);
         Log = log;
         DeviceClock.Of(World).Set(Now);
-        GameData.Attach(World.Prefs, World.Log);
-        Bank = World.CreateObject("Bank").AddComponent<StoreScriptHandler>();
         _beforeFirstBox?.Invoke(World);
         _beforeFirstBox = null;
-        var canvas = UiFactory.CreateCanvas(World, "Menu Canvas");
-        var menu = UiFactory.CreateImage(canvas.Transform, "Main Menu", Engine.Rendering.Color.Black);
-        Menu = menu.GameObject;
-        CoinsText = UiFactory.CreateText(menu.Transform, "Coins", "0", 40f, Engine.Rendering.Color.White);
-        Box = RewardBoxPanel.Build(canvas.Transform, (RewardBox.UserReward[])Rewards.Clone(), WaitMinutes, Menu, CoinsText);
-        World.Run(1);
+        Box = BuildIn(World, out var bank, out var coinsText, out var menu);
+        (Bank, CoinsText, Menu) = (bank, coinsText, menu);
     }
 
     private void Stop()
