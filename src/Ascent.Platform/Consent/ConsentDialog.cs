@@ -10,7 +10,7 @@ namespace Ascent.Platform.Consent;
 /// What the player sees of a consent form: a shade over the whole window (so no click reaches the game) and a card
 /// with the question, "Consent", "Do not consent" and a close control. Built in the engine's UI, so every host draws it.
 /// </summary>
-internal sealed class ConsentDialog
+public sealed class ConsentDialog
 {
     public const string CanvasName = "Consent Form";
 
@@ -27,7 +27,7 @@ internal sealed class ConsentDialog
 
     private ConsentDialog(GameObject root) => _root = root;
 
-    public static ConsentDialog Build(World world, ConsentForm form)
+    internal static ConsentDialog Build(World world, ConsentForm form)
     {
         var canvas = UiFactory.CreateCanvas(world, CanvasName, SortOrder);
         // The form stays up through a scene change, as the SDK's own window does.
@@ -55,7 +55,7 @@ internal sealed class ConsentDialog
         return new ConsentDialog(canvas.GameObject);
     }
 
-    public void Remove() => _root.World.Destroy(_root);
+    internal void Remove() => _root.World.Destroy(_root);
 
     private static Button AddButton(Image card, string name, string label, Color color, Vector2 position, Vector2 size)
     {

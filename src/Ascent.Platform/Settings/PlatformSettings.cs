@@ -222,6 +222,7 @@ public sealed record PlatformSettings
     private static string Describe<T>(T value) => value switch
     {
         null => "none",
+        bool flag => flag ? "true" : "false",
         string text => $"\"{text}\"",
         IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",

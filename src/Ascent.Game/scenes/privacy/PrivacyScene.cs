@@ -35,6 +35,6 @@ public sealed class PrivacyScene : ISceneBuilder
         var policy = PolicyPanel.Build(canvas);
         // Creation handlers run once the scene is built, so an acceptance of an earlier run is reported here too.
         policy.OnAcceptPolicy.AddListener(() => status.Value = "Privacy policy accepted");
-        world.CreateObject("Consent").AddComponent<GDPRScript>();
+        world.CreateObject("GDPR").AddComponent<GDPRScript>();
     }
 }
