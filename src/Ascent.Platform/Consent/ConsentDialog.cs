@@ -45,6 +45,7 @@ public sealed class ConsentDialog
             $"Show you ads that fit your interests, measure how the ads perform, and improve {product}. "
             + "Your choice is kept on this device.", 32f, Ink);
         body.Align = TextAlign.Left;
+        body.VerticalAlign = TextVerticalAlign.Top;
         body.Rect.Stretch(60f, 180f, 60f, 220f);
 
         AddButton(card, "Consent", "Consent", Agree, new Vector2(-240f, 200f), new Vector2(420f, 100f)).OnClick.AddListener(form.Consent);
