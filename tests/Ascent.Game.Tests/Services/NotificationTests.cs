@@ -153,3 +153,20 @@ public sealed class NotificationTests : IDisposable
         Assert.True(_bed.Log.Contains(onDesktop ? "shown on the desktop" : "delivered (no desktop notifications here"));
     }
 }
+
+public sealed class GameReminderTests
+{
+    [Fact]
+    public void The_game_s_services_schedule_the_reminder_when_the_window_loses_focus()
+    {
+        using var game = new IsolatedWorld();
+        var services = GameServices.Install(game.World, new PlatformSettings(), ads: false);
+        game.Frames(1);
+
+        game.World.App.NotifyFocus(false);
+
+        var pending = Assert.Single(services.Notifications.Pending);
+        Assert.Contains(pending.Text, AppNotifications.Reminders().Notifications);
+        Assert.True(game.World.FindFirst<AppNotification>()!.GameObject.Transform.Parent!.GameObject.IsPersistent);
+    }
+}
