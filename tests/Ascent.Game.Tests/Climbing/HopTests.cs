@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
 using Ascent.Game.Climbing;
 
@@ -20,14 +19,17 @@ public class HopTests
     internal static void BackingWall(ClimbLevel level) =>
         level.Solid(new Vector3(0f, 4f, Face + 0.4f + 0.5f), new Vector3(12f, 8f, 1f));
 
-    // Falls onto the hold whose edge is at edgeHeight, with the feet braced on the backing wall.
-    private static ClimbLevel HangingOn(float edgeHeight, Action<ClimbLevel> holds, float x = 0f)
+    // Falls onto the hold whose edge is at edgeHeight, with the feet braced on the backing wall unless it is left out.
+    private static ClimbLevel HangingOn(float edgeHeight, Action<ClimbLevel> holds, bool backingWall = true,
+        Action<ClimbAbility>? tune = null, float z = 0f)
     {
-        var level = new ClimbLevel(new Vector3(x, edgeHeight - 2f + 0.4f, 0f), l =>
+        var level = new ClimbLevel(new Vector3(0f, edgeHeight - 2f + 0.4f, z), l =>
         {
-            BackingWall(l);
+            if (backingWall)
+                BackingWall(l);
             holds(l);
         });
+        tune?.Invoke(level.Climb);
         Assert.True(level.RunUntilHanging(), "never hung");
         level.Run(0.5);
         Assert.Equal(edgeHeight, level.Hands.Y, 0.03f);
@@ -99,5 +101,73 @@ public class HopTests
         level.Run(0.8);
         GrabTests.AssertHangsOn(level, Edge);
         Assert.InRange(level.Position.X * side, 1.5f, 2.3f);
+    }
+
+    [Theory]
+    [InlineData(true, 1.8f)]
+    [InlineData(false, 0.9f)]
+    public void Hanging_free_a_sideways_hop_reaches_only_half_as_far(bool braced, float reach)
+    {
+        // A long beam 0.5 m tall; braced, the feet find a wall under it.
+        using var level = HangingOn(Edge, l =>
+        {
+            l.Wall(new Vector3(0f, Edge - 0.25f, Face + 0.15f), new Vector3(8f, 0.5f, 0.3f));
+            if (braced)
+                l.Solid(new Vector3(0f, 1.25f, Face + 0.4f), new Vector3(8f, 2.5f, 0.6f));
+        }, backingWall: false);
+        Assert.Equal(!braced, level.Player.Level.Animator!.GetFloat("HangWeight") > 0.6f);
+        var x = level.Position.X;
+
+        JumpWithStick(level, 1f, 0f);
+        Assert.True(level.Player.IsPlaying("Climb.Hop Right"), $"plays {level.Player.Level.Animator!.GetCurrentStateName()}");
+        level.Stick(0f, 0f);
+        level.Run(0.8);
+
+        GrabTests.AssertHangsOn(level, Edge);
+        Assert.Equal(reach, level.Position.X - x, 0.1f);
+    }
+
+    [Fact]
+    public void A_post_across_the_way_rules_out_the_holds_behind_it()
+    {
+        using var level = HangingOn(Edge, l => Hold(l, -3f, 4f, Edge));
+        var x = level.Position.X;
+        // Standing out from the wall beyond the reach of a short hop, so only that one is left.
+        level.Solid(new Vector3(x + 0.95f, 2f, 0.5f), new Vector3(0.3f, 4f, 1f));
+
+        JumpWithStick(level, 1f, 0f);
+        level.Stick(0f, 0f);
+        level.Run(0.8);
+
+        GrabTests.AssertHangsOn(level, Edge);
+        Assert.Equal(0.45f, level.Position.X - x, 0.1f);
+    }
+
+    [Fact]
+    public void A_hop_whose_path_starts_against_the_held_wall_still_finds_its_target()
+    {
+        // A slim character hung closer to the wall than the hop's path capsule is wide: the path up starts touching
+        // the held wall. Above it, a thin hold on a solid wall set back.
+        const float hangOut = 0.195f;
+        using var level = HangingOn(Edge, l =>
+        {
+            l.Wall(new Vector3(0f, Edge / 2f, Face + 0.15f), new Vector3(2f, Edge, 0.3f));
+            l.Solid(new Vector3(0f, 4f, Face + 0.3f + 0.5f), new Vector3(12f, 8f, 1f));
+            l.Wall(new Vector3(0f, Edge + 1.5f - 0.075f, Face + 0.15f), new Vector3(2f, 0.15f, 0.3f));
+        }, backingWall: false, tune: climb =>
+        {
+            climb.GetComponent<CharacterController>()!.Radius = 0.19f;
+            climb.offsetOnLedge = climb.offsetOnLedge with { X = hangOut };
+            // The hands' searches must still start clear of the wall.
+            climb.grabReference!.LocalPosition = climb.grabReference.LocalPosition with { Z = 0f };
+        }, z: 0.3f);
+
+        JumpWithStick(level, 0f, 1f);
+        level.Stick(0f, 0f);
+        level.Run(0.6);
+
+        Assert.True(level.Hanging, "not hanging");
+        Assert.Equal(Edge + 1.5f, level.Hands.Y, 0.03f);
+        Assert.Equal(Face - hangOut, level.Position.Z, 0.03f);
     }
 }
