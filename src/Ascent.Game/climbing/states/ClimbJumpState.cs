@@ -106,13 +106,28 @@ public sealed partial class ClimbJumpState : ClimbStateBase
         if (_hasJump && climb.Now - _startTime < _targetDuration)
             return;
 
+        _hasJump = FindTarget(context);
+        if (_hasJump)
+            StartHop(context);
+        else if (!_jumpBack)
+            TryFreeSideHop(context);
+        else
+            JumpBackIntoAir(context);
+    }
+
+    /// <summary>
+    /// Runs the searches the stick asks for (backward when pulled back hard while braced) and chooses the best of the
+    /// candidates, which add to those of an attempt not yet left.
+    /// </summary>
+    public bool FindTarget(ClimbStateContext context)
+    {
         var forward = context.transform!.Forward;
         var pulledBack = Vector3.Dot(forward * context.input.Y, -forward) > PullBackInput;
-        if (pulledBack && ClimbProbe.HangWeight(context) < ClimbProbe.FreeHangWeight)
+        _jumpBack = pulledBack && ClimbProbe.HangWeight(context) < ClimbProbe.FreeHangWeight;
+        if (_jumpBack)
         {
             CastLedgesBack(context);
             CheckBackLedgesAvailable(context);
-            _jumpBack = true;
         }
         else
         {
@@ -120,13 +135,7 @@ public sealed partial class ClimbJumpState : ClimbStateBase
             CastLedgesHorizontal(context);
         }
 
-        _hasJump = FoundBestLedge(context);
-        if (_hasJump)
-            StartHop(context);
-        else if (!_jumpBack)
-            TryFreeSideHop(context);
-        else
-            JumpBackIntoAir(context);
+        return FoundBestLedge(context);
     }
 
     public override void ExitState(ClimbStateContext context)
