@@ -43,12 +43,23 @@ public sealed partial class ClimbAbility
     private void WaitForAnimation()
     {
         var animator = _animator;
-        if (animator is null || animator.IsInTransition(0))
+        if (animator is null)
             return;
         var info = animator.GetCurrentAnimatorStateInfo(0);
         if (!info.IsName(_animationStateToWait))
             return;
-        var t = Math.Clamp(info.NormalizedTime - MathF.Floor(info.NormalizedTime), 0f, 1f);
+        // A one-shot state that has played past its end reads as done, not as started again; and when a frame steps
+        // over the awaited time straight into the state's exit, the fade out of it still counts.
+        var t = info.Loop
+            ? Math.Clamp(info.NormalizedTime - MathF.Floor(info.NormalizedTime), 0f, 1f)
+            : Math.Clamp(info.NormalizedTime, 0f, 1f);
+        if (animator.IsInTransition(0))
+        {
+            if (t >= _targetNormalizedTime)
+                StopAbility();
+            return;
+        }
+
         if (_matchTarget && !animator.IsMatchingTarget)
         {
             Capsule.DisableCollision();

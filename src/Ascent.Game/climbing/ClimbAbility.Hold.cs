@@ -19,6 +19,7 @@ public sealed partial class ClimbAbility
     private static readonly Color FootColor = new(1f, 0.8f, 0.2f, 1f);
 
     private RaycastHit _wallHit;
+    private Collider? _lastHeld;
     private float _leftDistanceToShimmy;
     private float _rightDistanceToShimmy;
     private float _shimmyMinRatio = 0.5f;
@@ -37,6 +38,7 @@ public sealed partial class ClimbAbility
         ProccessInput();
         if (HasCurrentLedge())
         {
+            _lastHeld = CurrentCollider;
             SetCharacterPosition();
             CheckLedgeSide();
             ProccesMovement();
@@ -54,7 +56,8 @@ public sealed partial class ClimbAbility
         _climbTargetHit.SetParent(null);
         if (_timeWithoutLedge > LoseLedgeAfter)
         {
-            _ledgeBlocked = CurrentCollider;
+            // The failed re-find has already forgotten the held collider; the block is for the one that was lost.
+            _ledgeBlocked = CurrentCollider ?? _lastHeld;
             _timeBlockStarted = Now;
             StopAbility();
         }

@@ -16,18 +16,24 @@ public sealed partial class ClimbAbility
     private const float ReFindRayStep = 0.05f;
     private const float ReFindRayLength = 3f;
     private const float WalkableTopY = 0.5f;
+    private const float FaceProbeDepth = 0.05f;
+    private const float EdgeClearance = 0.02f;
 
     private static readonly Color SearchColor = new(0.2f, 0.8f, 1f, 1f);
     private static readonly Color FoundColor = new(0.2f, 1f, 0.3f, 1f);
+    private static readonly Color RayColor = new(0.9f, 0.9f, 0.9f, 1f);
+    private const float RayDrawRadius = 0.01f;
 
     private readonly RaycastHit[] _hits = new RaycastHit[HitCapacity];
     private readonly RaycastHit[] _innerHits = new RaycastHit[HitCapacity];
+    private readonly RaycastHit[] _reachHits = new RaycastHit[HitCapacity];
     private readonly List<RaycastHit> _wallCandidates = new(HitCapacity * 4);
     private readonly List<RaycastHit> _topCandidates = new(HitCapacity * 4);
 
     /// <summary>The grab search: a ledge within reach of the hands whose hang position is free; fills the held-ledge fields.</summary>
     public bool HasLedge()
     {
+        EnsureTransforms();
         var g = GrabPosition;
         var forward = Transform.Forward;
         var physics = World.Physics;
@@ -54,6 +60,7 @@ public sealed partial class ClimbAbility
                     continue;
                 if (!FindTop(wall, g, out var top))
                     continue;
+                SquareToFace(ref wall, direction, top.Point.Y);
                 if (top.Collider!.GetComponent<Ledge>()?.GetClosestPoint(top.Point) is { } point
                     && Vector3.Dot(point.Forward, forward) < 0.2f)
                 {
@@ -61,7 +68,7 @@ public sealed partial class ClimbAbility
                     top.Point = point.Position;
                 }
 
-                if (!PositionFreeToClimb(wall, top))
+                if (!PositionFreeToClimb(wall, top) || !HandsReach(g, wall, top))
                     continue;
                 _wallCandidates.Add(wall);
                 _topCandidates.Add(top);
@@ -115,6 +122,7 @@ public sealed partial class ClimbAbility
     /// <summary>The per-frame re-find of the held ledge (or, after a miss, of any ledge ahead of the hands).</summary>
     public bool HasCurrentLedge()
     {
+        EnsureTransforms();
         var g = GrabPosition;
         var forward = Transform.Forward;
         var physics = World.Physics;
@@ -150,18 +158,21 @@ public sealed partial class ClimbAbility
         {
             var origin = g + Vector3.UnitY + forward * (ReFindRayStep * j);
             var count = physics.RaycastAll(origin, -Vector3.UnitY, _innerHits, ReFindRayLength, climbMask, QueryTriggers.Include);
+            DrawRay(origin, -Vector3.UnitY, ReFindRayLength);
             for (var k = 0; k < count; k++)
             {
                 var top = _innerHits[k];
                 if (top.Distance == 0f || top.Collider != wall.Collider || !PositionFreeToClimb(wall, top) || top.Normal.Y < WalkableTopY)
                     continue;
+                var horizontal = wall;
+                SquareToFace(ref horizontal, forward, top.Point.Y);
                 CurrentCollider = top.Collider;
                 _currentTopHit = top;
-                _currentHorizontalHit = wall;
+                _currentHorizontalHit = horizontal;
                 ignored = HasIgnoredTag(top.Collider);
                 if (ignored)
                     return true;
-                _currentTopHit.Point = new Vector3(wall.Point.X, top.Point.Y, wall.Point.Z);
+                _currentTopHit.Point = new Vector3(horizontal.Point.X, top.Point.Y, horizontal.Point.Z);
                 UpdateClimbHit();
                 CastDebug?.DrawSphere(_currentTopHit.Point, sphereCastRadius, FoundColor);
                 return true;
@@ -182,7 +193,8 @@ public sealed partial class ClimbAbility
         for (var k = 0; k < count; k++)
         {
             var top = _innerHits[k];
-            if (top.Distance == 0f || top.Collider != wall.Collider || !PositionFreeToClimb(wall, top) || top.Normal.Y < WalkableTopY)
+            if (top.Distance == 0f || top.Collider != wall.Collider || !PositionFreeToClimb(wall, top) || top.Normal.Y < WalkableTopY
+                || !HandsReach(g, wall, top))
                 continue;
             var horizontal = wall;
             top.Point = new Vector3(wall.Point.X, top.Point.Y, wall.Point.Z);
@@ -201,6 +213,52 @@ public sealed partial class ClimbAbility
 
         return false;
     }
+
+    // A capsule that grazes a vertical edge of a box (a corner turned toward the character) reports a normal that
+    // is merely the way the probe came from, which would turn the hang askew. A ray along the probe, aimed just
+    // inside the contact and just under the edge, enters through the face itself: its normal replaces the graze's.
+    // Should the ray pass the collider by, the probe's own normal stays.
+    private void SquareToFace(ref RaycastHit wall, Vector3 direction, float edgeHeight)
+    {
+        var aim = wall.Point - wall.Normal * FaceProbeDepth;
+        aim.Y = edgeHeight - FaceProbeDepth;
+        var origin = aim - direction * capsuleCastDistance;
+        var count = World.Physics.RaycastAll(origin, direction, _innerHits, capsuleCastDistance + FaceProbeDepth, climbMask,
+            QueryTriggers.Include);
+        DrawRay(origin, direction, capsuleCastDistance + FaceProbeDepth);
+        for (var i = 0; i < count; i++)
+        {
+            if (_innerHits[i].Distance != 0f && _innerHits[i].Collider == wall.Collider)
+            {
+                wall.Normal = _innerHits[i].Normal;
+                return;
+            }
+        }
+    }
+
+    // The searches look for climbable layers alone, so a fence or a thin wall in front of a ledge would not stop them:
+    // the line from the hands to just outside the edge must be clear of every other solid.
+    private bool HandsReach(Vector3 g, in RaycastHit wall, in RaycastHit top)
+    {
+        var edge = top.Point + Flattened(wall.Normal) * EdgeClearance - Vector3.UnitY * EdgeClearance;
+        var toEdge = edge - g;
+        var length = toEdge.Length();
+        if (length < 1e-4f)
+            return true;
+        var count = World.Physics.RaycastAll(g, toEdge / length, _reachHits, length, obstacleMask);
+        DrawRay(g, toEdge / length, length);
+        for (var i = 0; i < count; i++)
+        {
+            if (_reachHits[i].Distance != 0f && _reachHits[i].Collider != top.Collider)
+                return false;
+        }
+
+        return true;
+    }
+
+    // The cast view has no lines: a ray shows as a hair-thin capsule.
+    private void DrawRay(Vector3 origin, Vector3 direction, float length) =>
+        CastDebug?.DrawCapsule(origin, origin + direction * length, RayDrawRadius, RayColor);
 
     /// <summary>Whether the character's capsule fits at the hang position of this candidate, clear of obstacles.</summary>
     public bool PositionFreeToClimb(in RaycastHit horHit, in RaycastHit topHit)

@@ -130,7 +130,6 @@ public sealed partial class ClimbAbility : AbstractAbility
 
     public override void OnStartAbility()
     {
-        EnsureTransforms();
         UpdateContextVars();
         var mover = CharacterMover;
         mover.StopMovement();
@@ -146,6 +145,7 @@ public sealed partial class ClimbAbility : AbstractAbility
         DoTween(GetCharacterPositionOnLedge(), GetCharacterRotationOnLedge(), startClimbMatchTime, defaultMatchingCurve, CurrentCollider);
         SetAnimationState(StartClimbState, 0.1f);
         _timeWithoutLedge = 0f;
+        _lastHeld = CurrentCollider;
     }
 
     public override void UpdateAbility()

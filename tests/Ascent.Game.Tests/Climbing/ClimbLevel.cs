@@ -33,12 +33,17 @@ internal sealed class ClimbLevel : IDisposable
 
     public Engine.Runtime.World World => _level!.World;
 
+    private CharacterLevel Level => _level!;
+
     public Vector3 Position => Player.Position;
 
     public Vector3 Forward => Player.Level.Character.Transform.Forward;
 
     /// <summary>Where the hands are: the player's grab reference.</summary>
     public Vector3 Hands => Climb.GrabPosition;
+
+    /// <summary>A collider a level builder wants to hand to its test.</summary>
+    public Engine.Physics.Collider? Tagged { get; set; }
 
     public bool Climbing => Player.Scheduler.CurrentAbility == Climb;
 

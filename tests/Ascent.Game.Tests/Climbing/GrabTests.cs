@@ -31,6 +31,24 @@ public class GrabTests
     }
 
     [Theory]
+    [InlineData(2.8f, 1.2)]
+    [InlineData(3.4f, 1.6)]
+    public void A_running_jump_at_a_wall_grabs_its_edge(float height, double jumpAfter)
+    {
+        using var level = WallAhead(height, new Vector3(0f, 0f, -6f));
+        level.Run(0.3);
+        level.Stick(0f, 1f);
+        level.Run(jumpAfter);
+        level.Jump();
+
+        Assert.True(level.RunUntilHanging(), $"never hung, at {level.Position}");
+        level.Stick(0f, 0f);
+        level.Run(0.3);
+
+        AssertHangsOn(level, height);
+    }
+
+    [Theory]
     [InlineData(3.0f, 1.0f)]
     [InlineData(5.0f, 0.5f)]
     [InlineData(5.0f, 3.0f)]
@@ -43,6 +61,21 @@ public class GrabTests
         level.Run(0.3);
 
         AssertHangsOn(level, height);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    public void A_narrow_pillar_is_grabbed_too(float width)
+    {
+        using var level = new ClimbLevel(new Vector3(0f, 3.5f, 0f), l =>
+            l.Wall(new Vector3(0f, 1.5f, Face + 0.15f), new Vector3(width, 3f, 0.3f)));
+
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.3);
+
+        Assert.Equal(3f, level.Hands.Y, 0.03f);
+        Assert.Equal(1f, level.Position.Y, 0.03f);
     }
 
     [Theory]
@@ -76,6 +109,27 @@ public class GrabTests
         }
 
         Assert.False(climbed);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(-0.4f, 20f)]
+    public void A_ledge_with_grab_points_is_held_at_the_nearest_one_facing_it(float x, float turn)
+    {
+        var outward = Vector3.Transform(-Vector3.UnitZ, Engine.MathUtil.Euler(0f, turn, 0f));
+        using var level = new ClimbLevel(new Vector3(0f, 3.5f, 0f), l =>
+        {
+            var wall = l.Wall(new Vector3(0f, 1.5f, Face + 0.5f), new Vector3(6f, 3f, 1f));
+            l.GrabPoint(wall, new Vector3(x, 3f, Face), outward);
+            l.GrabPoint(wall, new Vector3(x + 2f, 3f, Face), -Vector3.UnitZ);
+        });
+
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.3);
+
+        var expected = new Vector3(x, 1f, Face) + outward * HangOut;
+        Assert.True(Vector3.Distance(expected, level.Position) < 0.02f, $"at {level.Position}, expected {expected}");
+        Assert.True(Vector3.Dot(level.Forward, -outward) > 0.999f, $"faces {level.Forward}");
     }
 
     [Fact]

@@ -34,10 +34,11 @@ public static class PlayerPrefab
     private static readonly Vector3 PivotOffset = new(0f, 1.6f, 0f);
 
     // Hanging: the hands (the grab reference) at the edge, the feet 2 m below it and 0.38 m out from the wall, more
-    // than the capsule radius, so the mover's ground sphere never touches the held wall. The grab reference sits a
-    // little ahead of the chest: the ledge searches reach that much further, and it stays clear of the held wall.
+    // than the capsule radius, so the mover's ground sphere never touches the held wall. The grab reference stays on
+    // the body's axis: a hang found beside it (an inner corner) then keeps the same distance from the held wall. The
+    // cheap test for anything climbable reaches a wall 0.7 m from that axis, a hand's reach beyond the capsule.
     private const float GrabHeight = 2f;
-    private const float GrabAhead = 0.15f;
+    private const float GrabReach = 0.7f;
     private static readonly Vector2 OffsetOnLedge = new(0.38f, -GrabHeight);
     private const int ClimbPriority = 3;
     private const float CameraDistance = 4f;
@@ -142,12 +143,12 @@ public static class PlayerPrefab
     private static ClimbAbility Climb(GameObject player)
     {
         var grab = player.World.CreateObject("Grab Reference", player.Transform);
-        grab.Transform.LocalPosition = new Vector3(0f, GrabHeight, GrabAhead);
+        grab.Transform.LocalPosition = new Vector3(0f, GrabHeight, 0f);
         var climb = new ClimbAbility
         {
             abilityPriority = ClimbPriority, climbMask = 1 << GameLayers.Climbable, obstacleMask = GameLayers.WorldMask,
             footMask = GameLayers.WorldMask, ignoreTags = [GameTags.NoGrab], grabReference = grab.Transform,
-            offsetOnLedge = OffsetOnLedge,
+            offsetOnLedge = OffsetOnLedge, globalRadiusDetection = GrabReach,
         };
         climb._context.ClimbUp.GroundLayers = GameLayers.WorldMask;
         climb._context.ClimbJump.jumpObstacleMask = GameLayers.WorldMask;
