@@ -39,9 +39,10 @@ public class LeavingSearchTests
         Searches();
         Assert.Equal(4, found);
         Assert.Equal(4f, level.Hands.Y, 0.03f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
-            Searches();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyRound(() =>
+        {
+            for (var i = 0; i < 50; i++)
+                Searches();
+        }));
     }
 }
