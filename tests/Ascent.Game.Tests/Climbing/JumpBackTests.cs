@@ -61,6 +61,24 @@ public class JumpBackTests
     }
 
     [Fact]
+    public void Jump_pressed_again_while_winding_up_a_jump_back_changes_nothing()
+    {
+        using var level = Hanging(braced: true, wallBehind: true);
+        HopTests.JumpWithStick(level, 0f, -1f);
+        var target = level.Climb._context.ClimbJump.TargetPosition;
+        level.Run(0.2);
+
+        HopTests.JumpWithStick(level, 1f, 0f);
+        level.Stick(0f, 0f);
+        Assert.Equal(target, level.Climb._context.ClimbJump.TargetPosition);
+        Assert.True(level.Player.IsPlaying("Climb.Jump From Wall"), $"plays {Animator(level).GetCurrentStateName()}");
+
+        level.Run(1.5);
+        Assert.True(level.Hanging, "not hanging");
+        Assert.True(Vector3.Distance(target, level.Position) < 0.01f, $"at {level.Position}, target {target}");
+    }
+
+    [Fact]
     public void Braced_with_the_stick_pulled_back_and_nothing_behind_the_player_leaps_back_into_the_air()
     {
         using var level = Hanging(braced: true, wallBehind: false);
