@@ -113,7 +113,7 @@ public class HopTests
         {
             l.Wall(new Vector3(0f, Edge - 0.25f, Face + 0.15f), new Vector3(8f, 0.5f, 0.3f));
             if (braced)
-                l.Solid(new Vector3(0f, 1.25f, Face + 0.4f), new Vector3(8f, 2.5f, 0.6f));
+                l.Solid(new Vector3(0f, 1.25f, Face + 0.2f), new Vector3(8f, 2.5f, 0.2f));
         }, backingWall: false);
         Assert.Equal(!braced, level.Player.Level.Animator!.GetFloat("HangWeight") > 0.6f);
         var x = level.Position.X;
@@ -125,6 +125,36 @@ public class HopTests
 
         GrabTests.AssertHangsOn(level, Edge);
         Assert.Equal(reach, level.Position.X - x, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hanging_free_no_hop_climbs_more_than_half_a_metre(bool braced)
+    {
+        // A thin hold 0.7 m above the held beam.
+        const float above = 0.7f;
+        using var level = new ClimbLevel(new Vector3(0f, Edge - 2f + 0.05f, 0f), l =>
+        {
+            l.Wall(new Vector3(0f, Edge - 0.25f, Face + 0.15f), new Vector3(8f, 0.5f, 0.3f));
+            l.Wall(new Vector3(0f, Edge + above - 0.05f, Face + 0.15f), new Vector3(8f, 0.1f, 0.3f));
+            if (braced)
+                l.Solid(new Vector3(0f, 1.25f, Face + 0.2f), new Vector3(8f, 2.5f, 0.2f));
+        });
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.5);
+        Assert.Equal(Edge, level.Hands.Y, 0.03f);
+        Assert.Equal(!braced, level.Player.Level.Animator!.GetFloat("HangWeight") > 0.6f);
+        var start = level.Position;
+
+        JumpWithStick(level, 0f, 1f);
+        level.Stick(0f, 0f);
+        level.Run(0.8);
+
+        Assert.True(level.Hanging, "not hanging");
+        Assert.Equal(braced ? Edge + above : Edge, level.Hands.Y, 0.03f);
+        if (!braced)
+            Assert.Equal(start, level.Position);
     }
 
     [Fact]

@@ -74,12 +74,6 @@ public sealed partial class ClimbJumpState : ClimbStateBase
     /// <summary>Hang pose of the ledge the current hop goes to.</summary>
     public Vector3 TargetPosition => _targetPos;
 
-    /// <summary>A hop or jump is under way.</summary>
-    public bool HasJump => _hasJump;
-
-    /// <summary>The current attempt is a backward jump.</summary>
-    public bool JumpBack => _jumpBack;
-
     public override void Idle(ClimbStateContext context)
     {
         if (!(_hasJump && context.climb!.Now - _startTime < _targetDuration))
