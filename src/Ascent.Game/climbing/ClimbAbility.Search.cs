@@ -51,16 +51,17 @@ public sealed partial class ClimbAbility
             var back = direction * capsuleCastDistance;
             var count = physics.CapsuleCastAll(g + half - back, g - half - back, capsuleRadius, direction, _hits,
                 2f * capsuleCastDistance, climbMask, QueryTriggers.Include);
-            CastDebug?.DrawCapsule(g + half - back, g - half - back, capsuleRadius, debugColor);
+            CastDebug?.DrawCapsule(g + half - back, g - half - back, capsuleRadius, SearchColor);
             for (var i = 0; i < count; i++)
             {
                 var wall = _hits[i];
-                if (IsBlocked(wall.Collider) || HasIgnoredTag(wall.Collider) || wall.Distance == 0f
-                    || Vector3.Dot(forward, -wall.Normal) < -0.1f)
+                if (IsBlocked(wall.Collider) || HasIgnoredTag(wall.Collider) || wall.Distance == 0f || FacesAway(forward, wall))
                     continue;
                 if (!FindTop(wall, g, out var top))
                     continue;
                 SquareToFace(ref wall, direction, top.Point.Y);
+                if (FacesAway(forward, wall))
+                    continue;
                 if (top.Collider!.GetComponent<Ledge>()?.GetClosestPoint(top.Point) is { } point
                     && Vector3.Dot(point.Forward, forward) < 0.2f)
                 {
@@ -98,6 +99,8 @@ public sealed partial class ClimbAbility
         return true;
     }
 
+    private static bool FacesAway(Vector3 forward, in RaycastHit wall) => Vector3.Dot(forward, -wall.Normal) < -0.1f;
+
     // The walkable top of the wall's own collider straight above the wall hit.
     private bool FindTop(in RaycastHit wall, Vector3 g, out RaycastHit top)
     {
@@ -129,7 +132,7 @@ public sealed partial class ClimbAbility
         var half = Vector3.UnitY * (sideCastHeight / 2f - sideCastRadius);
         var count = physics.CapsuleCastAll(g + half, g - half, capsuleRadius, forward, _hits, capsuleCastDistance,
             climbMask, QueryTriggers.Include);
-        CastDebug?.DrawCapsule(g + half, g - half, capsuleRadius, debugColor);
+        CastDebug?.DrawCapsule(g + half, g - half, capsuleRadius, SearchColor);
         for (var i = 0; i < count; i++)
         {
             var wall = _hits[i];
@@ -154,9 +157,14 @@ public sealed partial class ClimbAbility
     private bool ReFindTop(in RaycastHit wall, Vector3 g, Vector3 forward, out bool ignored)
     {
         var physics = World.Physics;
+        // A ray straight down can only meet the held collider over its footprint: the rays still in front of the
+        // wall are not cast at all.
+        var bounds = wall.Collider!.Bounds;
         for (var j = 0; j < ReFindRays; j++)
         {
             var origin = g + Vector3.UnitY + forward * (ReFindRayStep * j);
+            if (origin.X < bounds.Min.X || origin.X > bounds.Max.X || origin.Z < bounds.Min.Z || origin.Z > bounds.Max.Z)
+                continue;
             var count = physics.RaycastAll(origin, -Vector3.UnitY, _innerHits, ReFindRayLength, climbMask, QueryTriggers.Include);
             DrawRay(origin, -Vector3.UnitY, ReFindRayLength);
             for (var k = 0; k < count; k++)

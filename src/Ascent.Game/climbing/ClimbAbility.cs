@@ -141,6 +141,7 @@ public sealed partial class ClimbAbility : AbstractAbility
         _matchTarget = false;
         _updateTransform = true;
         _waitingAnimation = false;
+        _animationStateToWait = ""; // so only this climb's own let-go pushes the character down when it stops
         _context.SetState(_context.Idle);
         DoTween(GetCharacterPositionOnLedge(), GetCharacterRotationOnLedge(), startClimbMatchTime, defaultMatchingCurve, CurrentCollider);
         SetAnimationState(StartClimbState, 0.1f);

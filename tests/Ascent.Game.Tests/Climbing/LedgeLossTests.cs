@@ -120,6 +120,25 @@ public class LedgeLossTests
         Assert.True(level.Hanging);
     }
 
+    [Fact]
+    public void A_ledge_turning_while_held_turns_the_hanging_player_with_it()
+    {
+        using var level = Hanging();
+        var ledge = level.Tagged!.Transform;
+        var start = ledge.InverseTransformPoint(level.Position);
+        for (var i = 0; i < 20; i++)
+        {
+            ledge.Rotation = Engine.MathUtil.Euler(0f, 2f * (i + 1), 0f);
+            level.Tick();
+        }
+
+        level.Tick();
+        Assert.True(level.Hanging);
+        Assert.Equal(40f, Engine.MathUtil.Yaw(level.Forward), 0.5f);
+        Assert.True(Vector3.Distance(start, ledge.InverseTransformPoint(level.Position)) < 0.03f,
+            $"off by {ledge.InverseTransformPoint(level.Position) - start}");
+    }
+
     [Theory]
     [InlineData(0.6f, 0f, 0f)]
     [InlineData(0f, 0.3f, 0f)]

@@ -148,7 +148,7 @@ public static class PlayerPrefab
         {
             abilityPriority = ClimbPriority, climbMask = 1 << GameLayers.Climbable, obstacleMask = GameLayers.WorldMask,
             footMask = GameLayers.WorldMask, ignoreTags = [GameTags.NoGrab], grabReference = grab.Transform,
-            offsetOnLedge = OffsetOnLedge, globalRadiusDetection = GrabReach,
+            offsetOnLedge = OffsetOnLedge, globalRadiusDetection = GrabReach, debugColor = new Color(1f, 0.85f, 0.2f),
         };
         climb._context.ClimbUp.GroundLayers = GameLayers.WorldMask;
         climb._context.ClimbJump.jumpObstacleMask = GameLayers.WorldMask;
