@@ -7,9 +7,7 @@ namespace Ascent.Game.Tests.Climbing;
 
 /// <summary>
 /// A pillar 0.1 m wide and 3 m high, its ledge marked for free jumps: with no other hold in reach, jump with the
-/// stick aside launches the player sideways into the air. While the ability waits for "Climb.Hop Side" the hang's
-/// root motion moves the character (the shipped clip carries it off); the launch velocity takes over when the
-/// ability ends at 0.4 of the clip.
+/// stick aside launches the player sideways into the air, gravity off until the ability ends at 0.4 of "Climb.Hop Side".
 /// </summary>
 public class SideHopTests
 {
@@ -47,16 +45,13 @@ public class SideHopTests
         var velocity = level.Player.Level.Mover.GetVelocity();
         Assert.True(Vector3.Distance(launch, velocity) < 0.05f, $"velocity {velocity}, launch {launch}");
 
-        // Gravity stays off until the side hop reaches 0.4 of its length; then the ability ends and physics flies on.
+        // It flies at that velocity, gravity off, until the side hop reaches 0.4 of its length and the ability ends.
         level.RunUntil(() => !level.Climbing, 1.0);
         Assert.False(level.Climbing, "still climbing");
-        Assert.InRange(level.World.Time.Time - pressed, 0.4f * ClimbAnimation.HopSideLength, 0.4f * ClimbAnimation.HopSideLength + 0.2f);
-        velocity = level.Player.Level.Mover.GetVelocity();
-        Assert.True(Vector2.Distance(new Vector2(launch.X, launch.Z), new Vector2(velocity.X, velocity.Z)) < 0.05f, $"velocity {velocity}");
-        Assert.InRange(velocity.Y, 3f, 4f);
-        level.Run(0.2);
-        Assert.True(level.Position.Y > start.Y + 0.4f, $"at {level.Position}");
-        Assert.True(Vector3.Dot(level.Position - start, launch with { Y = 0f }) > 0f, $"at {level.Position}");
+        var flight = level.World.Time.Time - pressed;
+        Assert.InRange(flight, 0.4f * ClimbAnimation.HopSideLength, 0.4f * ClimbAnimation.HopSideLength + 0.2f);
+        var moved = level.Position - start;
+        Assert.True(Vector3.Distance(launch * flight, moved) < 0.25f, $"moved {moved} in {flight} s");
     }
 
     [Fact]
