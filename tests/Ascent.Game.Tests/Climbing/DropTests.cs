@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ascent.Engine.Animation;
 using Ascent.Game.Game;
 
 namespace Ascent.Game.Tests.Climbing;
@@ -52,6 +53,33 @@ public class DropTests
         level.Run(0.6);
         GrabTests.AssertHangsOn(level, Below);
         Assert.Equal(x, level.Position.X, 0.05f);
+    }
+
+    [Fact]
+    public void Dropping_to_a_ledge_below_the_left_hand_reaches_for_it_then_returns_to_the_hang()
+    {
+        using var level = HangingOn(l =>
+        {
+            HopTests.BackingWall(l);
+            HopTests.Hold(l, -1f, 1f, Edge);
+            HopTests.Hold(l, -1f, 1f, Below);
+        });
+        var animator = level.Player.Level.Animator!;
+        Vector3 LeftHand() => animator.GetIKPosition(IKGoal.LeftHand) - level.Position;
+        var resting = LeftHand();
+
+        PressDrop(level);
+        var reach = 0f;
+        for (var i = 0; i < TestWorld.FramesIn(0.15); i++)
+        {
+            level.Tick();
+            reach = MathF.Max(reach, Vector3.Distance(resting, LeftHand()));
+        }
+
+        Assert.True(reach > 0.1f, $"the left hand reached only {reach} m");
+        // Its reach ends at 0.6 of the drop's 0.3 s; the blend back takes 0.1 s.
+        level.Run(0.3);
+        Assert.True(Vector3.Distance(resting, LeftHand()) < 0.02f, $"left hand {LeftHand()}, resting {resting}");
     }
 
     [Theory]
