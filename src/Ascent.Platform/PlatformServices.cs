@@ -1,4 +1,5 @@
 using Ascent.Engine.Runtime;
+using Ascent.Platform.Ads;
 using Ascent.Platform.Analytics;
 using Ascent.Platform.Messaging;
 using Ascent.Platform.RemoteConfig;
@@ -27,6 +28,7 @@ public sealed class PlatformServices : IWorldSystem
 
     private PlatformServices(World world, PlatformSettings settings)
     {
+        Settings = settings;
         var dataDirectory = world.App.PersistentDataPath;
         try
         {
@@ -46,7 +48,11 @@ public sealed class PlatformServices : IWorldSystem
         Analytics = new AnalyticsService(Path.Combine(dataDirectory, settings.AnalyticsFile), world.Log);
         Messaging = new MessagingService("device-" + Guid.NewGuid().ToString("N"), world.MainThread, world.Log);
         Dependencies = new DependencyCheck(settings.ForceDependencyFailure);
+        Ads = new AdSimulator(world, settings.Ads);
     }
+
+    /// <summary>The settings the services were made with, for game components that read their own (the ads check's address).</summary>
+    public PlatformSettings Settings { get; }
 
     public RemoteConfigService RemoteConfig { get; }
 
@@ -56,8 +62,14 @@ public sealed class PlatformServices : IWorldSystem
 
     public DependencyCheck Dependencies { get; }
 
+    /// <summary>The simulated ad networks.</summary>
+    public AdSimulator Ads { get; }
+
     /// <summary>How chatty the services' own logging is; the game sets it, nothing else reads it yet.</summary>
     public ServiceLogLevel LogLevel { get; set; } = ServiceLogLevel.Info;
+
+    /// <summary>The ad networks answer after the frame's updates and routines, so a request made there is seen this frame.</summary>
+    public void AnimationPass(float deltaTime) => Ads.Step();
 
     /// <summary>Creates the services for <paramref name="world"/> and applies the app version setting.</summary>
     public static PlatformServices Install(World world, PlatformSettings settings)

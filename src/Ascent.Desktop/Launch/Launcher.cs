@@ -63,7 +63,9 @@ public static class Launcher
         GameScenes.Register(world.Scenes);
         // The persistent services exist before the first scene loads, as the first scene would hold them.
         var platform = PlatformSettings.Load(dataDirectory, log).WithOverrides(options.RemoteConfigUrl, options.AppVersion, log);
-        GameServices.Install(world, platform);
+        var services = GameServices.Install(world, platform);
+        // No one at the keyboard to close an ad: it would pause the run for good.
+        services.Ads.Screen.ClosesByItself = options.Headless || script is not null;
 
         var scene = options.LevelFile is { } levelFile
             ? GameScenes.AddLevelFile(world.Scenes, Path.GetFullPath(levelFile))
@@ -132,6 +134,8 @@ public static class Launcher
             {
                 UiFactory = () => new UiRenderer(world),
                 OverlayExtra = () => CharacterStatusText.Describe(world),
+                // A full-screen ad takes the keyboard and mouse while it is open.
+                InputSuspended = () => services.Ads.Screen.Current is not null,
                 // Built while the window opens. The scene loads once sound is in place, so nothing it plays on creation
                 // lands on the silent stand-in.
                 Preparing = () =>

@@ -1,12 +1,14 @@
 namespace Ascent.Game.Ads;
 
-/// <summary>What the orchestrator needs from the AdMob adapter. An absent adapter counts as not ready.</summary>
+/// <summary>What the orchestrator and the other adapters need from the AdMob adapter. An absent adapter counts as not ready.</summary>
 public interface IAdmobAdapter
 {
     /// <summary>Suppresses the app-open ad on the next foreground transition while false.</summary>
     bool CanShowAppOpen { get; set; }
 
     bool RewardedAdLoaded { get; }
+
+    bool RewardedInterstitialAdLoaded { get; }
 
     /// <summary>Initialises the SDK and loads its ads.</summary>
     void isload();
@@ -17,6 +19,14 @@ public interface IAdmobAdapter
     /// <summary>Readiness of the second ("low") interstitial.</summary>
     bool isSecondInterstitialLoaded();
 
+    void LoadInterstitial();
+
+    void LoadSecondInterstitial();
+
+    void LoadRewardedAd();
+
+    void LoadRewardedInterstitial();
+
     void ShowInterstitial();
 
     void ShowSecondInterstitial();
@@ -24,6 +34,8 @@ public interface IAdmobAdapter
     void ShowRewardedAd(Action rewardUser);
 
     void RequestBanner();
+
+    void HideBanner();
 
     void RequestNativeBanner();
 
@@ -33,23 +45,34 @@ public interface IAdmobAdapter
     void LoadAds();
 }
 
-/// <summary>What the orchestrator needs from the LevelPlay adapter; its ads are not ready before the SDK initialised.</summary>
+/// <summary>What the orchestrator and the other adapters need from the LevelPlay adapter; its ads are not ready before the SDK initialised.</summary>
 public interface ILevelPlayAdapter
 {
-    bool IsInterstitialReady { get; }
-
-    bool IsRewardedReady { get; }
-
     void Init();
+
+    /// <summary>Readiness of the interstitial ad object; false while it does not exist.</summary>
+    bool isInterstitialLoaded();
+
+    /// <summary>Readiness of the rewarded ad object; false while it does not exist.</summary>
+    bool isRewardedLoaded();
+
+    void LoadInterstitial();
+
+    void LoadRewarded();
 
     void ShowInterstitial();
 
     void ShowRewardedAd(Action rewardUser);
 
+    /// <summary>The last step of the banner chain.</summary>
+    void ShowBanner();
+
+    void HideBanner();
+
     void LoadAds();
 }
 
-/// <summary>What the orchestrator needs from the AppLovin MAX adapter.</summary>
+/// <summary>What the orchestrator and the other adapters need from the AppLovin MAX adapter.</summary>
 public interface IMaxAdapter
 {
     void Initialize();
@@ -62,6 +85,11 @@ public interface IMaxAdapter
 
     void ShowRewardedAd(Action rewardUser);
 
+    /// <summary>The middle step of the banner chain.</summary>
+    void ShowBanner();
+
+    void HideBanner();
+
     void LoadAds();
 }
 
@@ -69,4 +97,20 @@ public interface IMaxAdapter
 public interface IBannerGate
 {
     bool CanShowBanner { get; }
+}
+
+public static class AdmobAdapterRefill
+{
+    /// <summary>Loads each AdMob ad that is not ready; every adapter's reload does this.</summary>
+    public static void LoadAdsNotReady(this IAdmobAdapter admob)
+    {
+        if (!admob.isInterstitialLoaded())
+            admob.LoadInterstitial();
+        if (!admob.isSecondInterstitialLoaded())
+            admob.LoadSecondInterstitial();
+        if (!admob.RewardedAdLoaded)
+            admob.LoadRewardedAd();
+        if (!admob.RewardedInterstitialAdLoaded)
+            admob.LoadRewardedInterstitial();
+    }
 }

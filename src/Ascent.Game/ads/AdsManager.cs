@@ -84,9 +84,9 @@ public sealed partial class AdsManager : Component, IAdOrderTarget
             admob.ShowRewardedAd(rewardUser);
             LogScreen(AnalyticsNames.RewardedAdmob);
         }
-        else if (_LevelPlayAdsManager is { IsRewardedReady: true } levelPlay)
+        else if (_LevelPlayAdsManager?.isRewardedLoaded() == true)
         {
-            levelPlay.ShowRewardedAd(rewardUser);
+            _LevelPlayAdsManager.ShowRewardedAd(rewardUser);
             LogScreen(AnalyticsNames.RewardedIronsource);
         }
         else if (_maxAdsManager?.isRewardedLoaded() == true)
@@ -141,9 +141,9 @@ public sealed partial class AdsManager : Component, IAdOrderTarget
     public void ShowIronsourceAd()
     {
         World.Log.Info("Trying to show Ironsource ad");
-        if (_LevelPlayAdsManager is not { IsInterstitialReady: true } levelPlay)
+        if (_LevelPlayAdsManager?.isInterstitialLoaded() != true)
             return;
-        levelPlay.ShowInterstitial();
+        _LevelPlayAdsManager.ShowInterstitial();
         LogScreen(AnalyticsNames.InterstitialIronsource);
     }
 
@@ -181,7 +181,7 @@ public sealed partial class AdsManager : Component, IAdOrderTarget
     bool IAdOrderTarget.IsReady(char network) => network switch
     {
         'A' => _AdmobAdsManager?.isInterstitialLoaded() == true,
-        'I' => _LevelPlayAdsManager?.IsInterstitialReady == true,
+        'I' => _LevelPlayAdsManager?.isInterstitialLoaded() == true,
         'M' => _maxAdsManager?.isInterstitialLoaded() == true,
         _ => false,
     };

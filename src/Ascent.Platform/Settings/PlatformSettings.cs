@@ -19,6 +19,8 @@ public sealed record PlatformSettings
     /// <summary>Off: nobody serves a configuration to a plain install, so asking would only fail.</summary>
     public const string DefaultRemoteConfigUrl = "";
     public const float DefaultFetchTimeoutSeconds = 10f;
+    /// <summary>Off, for the same reason: nobody hosts the document for a plain install.</summary>
+    public const string DefaultAdsCheckUrl = "";
 
     /// <summary>Fetch timeouts outside this range are refused: a shorter one fails every fetch, a longer one hangs it.</summary>
     public const float MinFetchTimeoutSeconds = 0.5f;
@@ -44,6 +46,14 @@ public sealed record PlatformSettings
 
     /// <summary>Makes the service dependency check report a missing dependency.</summary>
     public bool ForceDependencyFailure { get; init; }
+
+    /// <summary>Address of the remote ads check document (adscheck.json); empty turns the check off.</summary>
+    public string AdsCheckUrl { get; init; } = DefaultAdsCheckUrl;
+
+    public float AdsCheckTimeoutSeconds { get; init; } = DefaultFetchTimeoutSeconds;
+
+    /// <summary>How the simulated ad networks fill, fail and pay ("ads" in the file).</summary>
+    public AdSimulationSettings Ads { get; init; } = new();
 
     /// <summary>Reads the file in <paramref name="dataDirectory"/>, writing the defaults there first if it is missing.</summary>
     public static PlatformSettings Load(string dataDirectory, Log log)
@@ -114,6 +124,8 @@ public sealed record PlatformSettings
         url.Length == 0
         || (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps));
 
+    private static bool IsUsableTimeout(float seconds) => seconds >= MinFetchTimeoutSeconds && seconds <= MaxFetchTimeoutSeconds;
+
     public static bool IsUsableVersion(string version) =>
         !string.IsNullOrWhiteSpace(version) && version.Length <= 64 && !version.Any(char.IsControl);
 
@@ -141,9 +153,11 @@ public sealed record PlatformSettings
         var url = Read(root, "remoteConfigUrl", defaults.RemoteConfigUrl, IsUsableUrl, path, log, ShowAddress);
         var version = Read<string?>(root, "appVersion", null, v => v is not null && IsUsableVersion(v), path, log);
         var analytics = Read(root, "analyticsFile", defaults.AnalyticsFile, IsUsableEventsFile, path, log);
-        var timeout = Read(root, "remoteConfigTimeoutSeconds", defaults.RemoteConfigTimeoutSeconds,
-            t => t >= MinFetchTimeoutSeconds && t <= MaxFetchTimeoutSeconds, path, log);
+        var timeout = Read(root, "remoteConfigTimeoutSeconds", defaults.RemoteConfigTimeoutSeconds, IsUsableTimeout, path, log);
         var failure = Read(root, "forceDependencyFailure", false, _ => true, path, log);
+        var adsCheckUrl = Read(root, "adsCheckUrl", defaults.AdsCheckUrl, IsUsableUrl, path, log, ShowAddress);
+        var adsCheckTimeout = Read(root, "adsCheckTimeoutSeconds", defaults.AdsCheckTimeoutSeconds, IsUsableTimeout, path, log);
+        var ads = AdSimulationSettingsJson.Read(root, path, log);
         return new PlatformSettings
         {
             RemoteConfigUrl = url,
@@ -151,11 +165,15 @@ public sealed record PlatformSettings
             AnalyticsFile = analytics,
             RemoteConfigTimeoutSeconds = timeout,
             ForceDependencyFailure = failure,
+            AdsCheckUrl = adsCheckUrl,
+            AdsCheckTimeoutSeconds = adsCheckTimeout,
+            Ads = ads,
         };
     }
 
-    private static T Read<T>(JsonObject root, string name, T fallback, Func<T, bool> valid, string path, Log log,
-        Func<JsonNode?, string>? show = null)
+    /// <summary>The value of <paramref name="name"/> in <paramref name="root"/>; missing gives the fallback, unusable one warning and the fallback.</summary>
+    internal static T Read<T>(JsonObject root, string name, T fallback, Func<T, bool> valid, string path, Log log,
+        Func<JsonNode?, string>? show = null, string? label = null)
     {
         if (!root.TryGetPropertyValue(name, out var node))
             return fallback;
@@ -169,7 +187,7 @@ public sealed record PlatformSettings
         {
             // Wrong JSON kind: reported below like an out-of-range value.
         }
-        log.Warning($"Platform settings: \"{name}\" in {path} has the unusable value {(show ?? ShowJson)(node)}; using {Describe(fallback)}.");
+        log.Warning($"Platform settings: \"{label ?? name}\" in {path} has the unusable value {(show ?? ShowJson)(node)}; using {Describe(fallback)}.");
         return fallback;
     }
 
@@ -195,5 +213,8 @@ public sealed record PlatformSettings
             ["analyticsFile"] = AnalyticsFile,
             ["remoteConfigTimeoutSeconds"] = RemoteConfigTimeoutSeconds,
             ["forceDependencyFailure"] = ForceDependencyFailure,
+            ["adsCheckUrl"] = AdsCheckUrl,
+            ["adsCheckTimeoutSeconds"] = AdsCheckTimeoutSeconds,
+            [AdSimulationSettingsJson.Key] = AdSimulationSettingsJson.Write(Ads),
         }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 }
