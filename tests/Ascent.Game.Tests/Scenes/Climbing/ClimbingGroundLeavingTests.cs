@@ -6,7 +6,7 @@ using Ascent.Game.Tests.Scenes.Training;
 
 namespace Ascent.Game.Tests.Scenes.Climbing;
 
-/// <summary>The moves that leave a hang, on the climbing ground with the shipped clips: climb up, hop up, drop, side hop.</summary>
+/// <summary>The moves that leave a hang, on the climbing ground with the shipped clips: climb up, hop up, drop, side hop, jump back.</summary>
 public class ClimbingGroundLeavingTests
 {
     [Theory]
@@ -75,6 +75,26 @@ public class ClimbingGroundLeavingTests
         Assert.True(moved.Y > 0.5f, $"moved {moved}");
         bed.Run(1.5);
         Assert.True(bed.Player.GetComponent<IMover>()!.IsGrounded(), $"not down at {bed.Position}");
+    }
+
+    [Fact]
+    public void Stick_back_jumps_off_one_jump_back_wall_onto_the_other()
+    {
+        using var bed = new TrainingBed(scene: ClimbingScene.Name);
+        var climb = Hang(bed, "Jump Back Wall Near", new Vector3(8f, 0f, 42.6f), 180f);
+
+        Stick(bed, 0f, -1f);
+        bed.Run(0.05);
+        bed.Input.Press("Jump");
+        bed.Run(0.05);
+        Stick(bed, 0f, 0f);
+        bed.Run(0.3);
+        Assert.True(bed.Animator.GetCurrentAnimatorStateInfo(0).IsName("Climb.Jump From Wall"), $"plays {bed.Animator.GetCurrentStateName()}");
+        bed.Run(2.0);
+
+        Assert.True(climb.IsAbilityRunning, "let go");
+        Assert.Equal("Jump Back Wall Far", climb.CurrentCollider?.GameObject.Name);
+        Assert.True(Vector3.Dot(bed.Player.Transform.Forward, Vector3.UnitZ) > 0.99f, $"faces {bed.Player.Transform.Forward}");
     }
 
     private static ClimbAbility Hang(TrainingBed bed, string ledge, Vector3 feet, float yaw)
