@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ascent.Engine.Animation;
 using Ascent.Engine.Physics;
 using Ascent.Game.Climbing;
 
@@ -101,6 +102,35 @@ public class HopTests
         level.Run(0.8);
         GrabTests.AssertHangsOn(level, Edge);
         Assert.InRange(level.Position.X * side, 1.5f, 2.3f);
+    }
+
+    [Theory]
+    [InlineData(1f, IKGoal.RightHand)]
+    [InlineData(-1f, IKGoal.LeftHand)]
+    public void In_a_sideways_hop_the_leading_hand_reaches_ahead_then_returns_to_the_hang(float side, IKGoal leading)
+    {
+        using var level = HangingOn(Edge, l =>
+        {
+            Hold(l, -1f, 1f, Edge);
+            Hold(l, side > 0f ? 1.2f : -3f, side > 0f ? 3f : -1.2f, Edge);
+        });
+        var animator = level.Player.Level.Animator!;
+        Vector3 Hand() => animator.GetIKPosition(leading) - level.Position;
+        var resting = Hand();
+
+        JumpWithStick(level, side, 0f);
+        level.Stick(0f, 0f);
+        var reach = 0f;
+        for (var i = 0; i < TestWorld.FramesIn(0.25); i++)
+        {
+            level.Tick();
+            reach = MathF.Max(reach, Vector3.Dot(Hand() - resting, level.Player.Level.Character.Transform.Right * side));
+        }
+
+        Assert.True(reach > 0.1f, $"the leading hand reached only {reach} m ahead");
+        // Its reach ends at 0.6 of the hop's 0.5 s; the blend back takes 0.1 s.
+        level.Run(0.5);
+        Assert.True(Vector3.Distance(resting, Hand()) < 0.02f, $"hand {Hand()}, resting {resting}");
     }
 
     [Theory]
