@@ -26,6 +26,7 @@ public static class GameServices
         services.AddComponent<StoreScriptHandler>();
         services.AddComponent<FBAnalytics>();
         services.AddComponent<AdmobAdsManager>();
+        services.AddComponent<LevelPlayAdsManager>();
         services.AddComponent<AdsManager>();
         return platform;
     }
