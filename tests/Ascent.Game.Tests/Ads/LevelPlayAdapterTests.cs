@@ -1,6 +1,8 @@
+using Ascent.Game.Ads;
 using Ascent.Game.Services;
 using Ascent.Platform.Ads;
 using Ascent.Platform.Ads.LevelPlay;
+using Ascent.Platform.Settings;
 
 namespace Ascent.Game.Tests.Ads;
 
@@ -8,6 +10,21 @@ namespace Ascent.Game.Tests.Ads;
 public sealed class LevelPlayAdapterTests
 {
     private const string Prefix = "[LevelPlaySample] ";
+
+    [Fact]
+    public void The_services_start_up_creates_the_adapter_beside_admob_so_the_orchestrator_finds_it_on_its_first_frame()
+    {
+        using var game = new IsolatedWorld();
+        GameServices.Install(game.World, new PlatformSettings { AppVersion = "4.2", Ads = LevelPlayBed.Filling() });
+        game.Frames(1);
+
+        Assert.NotNull(LevelPlayAdsManager.Instance);
+        Assert.Same(LevelPlayAdsManager.Instance, AdsManager.Instance!._LevelPlayAdsManager);
+        Assert.Same(AdmobAdsManager.Instance!.GameObject, LevelPlayAdsManager.Instance.GameObject);
+        Assert.True(game.Log.Contains(Prefix + "LevelPlay SDK initialization"));
+        game.World.RunSeconds(1);
+        Assert.NotNull(LevelPlayAdsManager.Instance.interstitialAd);
+    }
 
     [Theory]
     [InlineData(0.0, true)]

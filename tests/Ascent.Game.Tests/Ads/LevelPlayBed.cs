@@ -7,7 +7,7 @@ using Ascent.Platform.Settings;
 namespace Ascent.Game.Tests.Ads;
 
 /// <summary>
-/// The simulated networks as given, the real AdMob and LevelPlay adapters, a fake MAX, analytics and the
+/// The simulated networks as given, the real AdMob (debug log on) and LevelPlay adapters, a fake MAX, analytics and the
 /// orchestrator. The remote decision leaves ads off (the app reports the default version); then ads are switched on.
 /// LevelPlay starts initialising on the first frame, as in the game.
 /// </summary>
@@ -22,6 +22,7 @@ internal sealed class LevelPlayBed : IDisposable
         World.App.Version = "0.0.0";
         var networks = World.CreateObject("Networks");
         Admob = networks.AddComponent<AdmobAdsManager>();
+        Admob.ShowDebug = true;
         LevelPlay = networks.AddComponent<LevelPlayAdsManager>();
         Max = networks.AddComponent(new FakeMax(Calls));
         var services = World.CreateObject("Ads");
