@@ -12,6 +12,7 @@ var groups = new Dictionary<string, Action<FigureReport>>(StringComparer.Ordinal
     ["content"] = Ascent.Bench.Content.LevelReadBench.Run,
     ["render"] = Ascent.Bench.Render.RenderBench.Run,
     ["startup"] = Ascent.Bench.Startup.StartupBench.Run,
+    ["climbing"] = Ascent.Bench.Climbing.ClimbingBench.Run,
 };
 
 if (args.Length == 0 || !groups.TryGetValue(args[0], out var run))

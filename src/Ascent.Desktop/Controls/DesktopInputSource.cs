@@ -16,6 +16,7 @@ public sealed class DesktopInputSource : IInputSource
     // raylib's first delta is measured from the window corner.
     private int _framesWithoutMouseMotion = 1;
     private double _lastPoll = double.NaN;
+    private bool _heldThroughSuspension;
 
     /// <param name="input">Whose pointer visibility and lock the cursor follows.</param>
     public DesktopInputSource(InputState input)
@@ -29,8 +30,23 @@ public sealed class DesktopInputSource : IInputSource
         _devices = devices;
     }
 
+    /// <summary>
+    /// While true the game gets no input (something of the host's, a full-screen ad, has it); afterwards the
+    /// pointer stays out until its buttons are let go, so the click that ended it does not land on the game.
+    /// </summary>
+    public Func<bool>? Suspended { get; set; }
+
     public void Poll(InputFrame frame, double realTime)
     {
+        if (Suspended?.Invoke() == true)
+            _heldThroughSuspension = true;
+        else if (_heldThroughSuspension)
+            _heldThroughSuspension = AnyPointerButtonDown();
+        if (_heldThroughSuspension)
+        {
+            _lastPoll = realTime;
+            return;
+        }
         var elapsed = double.IsNaN(_lastPoll) ? 0.0 : Math.Clamp(realTime - _lastPoll, 0.0, 0.25);
         _lastPoll = realTime;
         ApplyCursor();
@@ -49,6 +65,9 @@ public sealed class DesktopInputSource : IInputSource
         if (_framesWithoutMouseMotion > 0)
             _framesWithoutMouseMotion--;
     }
+
+    private bool AnyPointerButtonDown() =>
+        _devices.IsMouseButtonDown(MouseButton.Left) || _devices.IsMouseButtonDown(MouseButton.Right) || _devices.IsMouseButtonDown(MouseButton.Middle);
 
     /// <summary>Stick deflection with the dead zone cut out and the rest stretched back to the full range.</summary>
     internal static float ApplyDeadZone(float value)

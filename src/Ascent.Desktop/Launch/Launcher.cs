@@ -134,6 +134,8 @@ public static class Launcher
             {
                 UiFactory = () => new UiRenderer(world),
                 OverlayExtra = () => CharacterStatusText.Describe(world),
+                // A full-screen ad takes the keyboard and mouse while it is open.
+                InputSuspended = () => services.Ads.Screen.Current is not null,
                 // Built while the window opens. The scene loads once sound is in place, so nothing it plays on creation
                 // lands on the silent stand-in.
                 Preparing = () =>

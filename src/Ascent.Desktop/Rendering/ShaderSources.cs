@@ -125,11 +125,15 @@ internal static class ShaderSources
             if (edges.w > 0.5)
             {
                 // Metres below the top (side faces) or in from the rim (top face): the line is where both are small.
+                // The band on the sides is what a player looking up from the ground sees, so it is the wider one;
+                // neither gets thinner than two pixels, so a far ledge still reads. Unlit: bright in any shade.
                 vec3 halfSize = edges.xyz * 0.5;
                 vec3 m = localPosition * edges.xyz;
                 float d = max(halfSize.y - m.y, min(halfSize.x - abs(m.x), halfSize.z - abs(m.z)));
-                float line = 1.0 - smoothstep(0.025, 0.025 + fwidth(d) * 1.5, d);
-                shaded = mix(shaded, vec3(1.0, 0.96, 0.78), line * 0.85);
+                float pixel = fwidth(d);
+                float width = max(abs(n.y) > 0.5 ? 0.03 : 0.06, min(2.0 * pixel, 0.25));
+                float line = 1.0 - smoothstep(width, width + pixel * 1.5, d);
+                shaded = mix(shaded, vec3(1.0, 0.88, 0.42), line);
             }
             shaded += surfaceColor.rgb * look.z;
             float distance = length(worldPosition - viewPosition);

@@ -6,7 +6,7 @@ using Ascent.Game.Components.Debugging;
 namespace Ascent.Desktop.Tracing;
 
 /// <summary>
-/// Writes one JSON object a line, one line a frame: frame, t, pos, yaw, grounded, ability, state, hp, coins, scene.
+/// Writes one JSON object a line, one line a frame: frame, t, pos, yaw, grounded, ability, state, hp, coins, scene, climb.
 /// Tools and tests read these keys, so new keys only ever go at the end. A number that is not finite is written as
 /// null (JSON has no NaN), so a broken frame still leaves a readable line instead of ending the run.
 /// </summary>
@@ -57,6 +57,7 @@ public sealed class TraceWriter : IDisposable
             _json.WriteNumber("scene", world.Scenes.ActiveIndex);
         else
             _json.WriteNull("scene");
+        _json.WriteString("climb", sample.Climb);
         _json.WriteEndObject();
         _json.Flush();
         _stream.Write(NewLine);

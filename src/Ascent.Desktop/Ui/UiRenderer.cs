@@ -1,6 +1,7 @@
 using Ascent.Desktop.Window;
 using Ascent.Engine.Runtime;
 using Ascent.Engine.UI;
+using Ascent.Platform;
 using Raylib_cs;
 using UiImage = Ascent.Engine.UI.Image;
 using UiText = Ascent.Engine.UI.Text;
@@ -17,6 +18,7 @@ public sealed class UiRenderer : IUiLayer, IDisposable
     private readonly UiFontSet _fonts;
     private readonly UiTextPainter _text;
     private readonly UiImagePainter _images = new();
+    private readonly AdOverlay? _ads;
 
     public UiRenderer(World world)
     {
@@ -25,6 +27,8 @@ public sealed class UiRenderer : IUiLayer, IDisposable
         _text = new UiTextPainter(_fonts);
         // Cards sized to their text measure it with the fonts it is drawn in.
         _ui.TextMeasurer = _fonts;
+        if (PlatformServices.Of(world)?.Ads.Screen is { } ads)
+            _ads = new AdOverlay(ads, _text);
     }
 
     /// <summary>Lays the UI out for this window size (so this frame's changes show) and draws it.</summary>
@@ -63,6 +67,8 @@ public sealed class UiRenderer : IUiLayer, IDisposable
 
         if (scissor)
             Raylib.EndScissorMode();
+        // Over everything: a network's ad covers the game's own UI.
+        _ads?.Draw(screenWidth, screenHeight);
     }
 
     /// <summary>Debug text in window pixels from the top-left, one line per '\n', with a shadow so it reads over any scene.</summary>

@@ -68,6 +68,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Called when the window gains (true) or loses (false) keyboard focus; by default the world's application info is told.</summary>
     public Action<bool>? FocusChanged { get; set; }
 
+    /// <summary>While it answers true the game gets no input from the keyboard, mouse or gamepad.</summary>
+    public Func<bool>? InputSuspended { get; set; }
+
     /// <summary>Drawn inside the 3D pass in world coordinates, after the shapes (debug wires and casts).</summary>
     public Action? WorldOverlay { get; set; }
 
@@ -159,7 +162,7 @@ public sealed class WindowHost : IDisposable
         _prepared = preparing?.Join();
         if (_options.DesktopInput)
         {
-            _input = new DesktopInputSource(_world.Input);
+            _input = new DesktopInputSource(_world.Input) { Suspended = InputSuspended };
             _world.Input.AddSource(_input);
         }
 

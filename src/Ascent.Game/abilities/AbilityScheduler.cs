@@ -90,7 +90,7 @@ public sealed class AbilityScheduler : Component
         if (best == _currentAbility || best is null)
             return;
 
-        _currentAbility?.StopAbility();
+        _currentAbility?.StopForTakeOver();
         best.StartAbility();
         _currentAbility = best;
         best.abilityStopped += _abilityStoppedHandler;

@@ -13,7 +13,7 @@ namespace Ascent.Game.Abilities;
 [SuppressMessage("Naming", "CA1708", Justification = "The designer field and its read-only property differ only by case on purpose.")]
 public abstract class AbstractAbility : Component
 {
-    /// <summary>Stops asked for sooner than this after the start are dropped, so a move cannot flicker on and off.</summary>
+    /// <summary>An ability's own stops asked for sooner than this after its start are dropped, so a move cannot flicker on and off.</summary>
     public const float MinimumRunTime = 0.1f;
 
     private const float FinishedNormalizedTime = 0.95f;
@@ -77,6 +77,17 @@ public abstract class AbstractAbility : Component
     {
         if (Time.Time - StartTime < MinimumRunTime)
             return;
+        EndAbility();
+    }
+
+    /// <summary>
+    /// Called by the scheduler only, when a higher-priority ability takes over: ends the ability even inside
+    /// <see cref="MinimumRunTime"/>, so nothing it changed (gravity, collision, root motion, capsule) outlives it.
+    /// </summary>
+    internal void StopForTakeOver() => EndAbility();
+
+    private void EndAbility()
+    {
         IsAbilityRunning = false;
         StopTime = Time.Time;
         OnStopAbility();

@@ -77,7 +77,8 @@ public sealed partial class AdmobAdsManager : Component, IAdmobAdapter
     }
 
     /// <summary>A full collection before each banner, native banner and app-open load and each reload; the engine holds no unused assets to unload.</summary>
-    public void ClearMemory() => GC.Collect();
+    // In the background, so the frame that asks does not wait for it.
+    public void ClearMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
     public AdMobRequest CreateRequest() => new();
 

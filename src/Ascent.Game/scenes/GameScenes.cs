@@ -1,5 +1,6 @@
 using Ascent.Engine.Scenes;
 using Ascent.Game.Scenes.AnimViewer;
+using Ascent.Game.Scenes.Climbing;
 using Ascent.Game.Scenes.Demo;
 using Ascent.Game.Scenes.LevelFile;
 using Ascent.Game.Scenes.Training;
@@ -14,6 +15,7 @@ public static class GameScenes
         scenes.RegisterNamed(DemoScene.Name, new DemoScene());
         scenes.RegisterNamed(AnimViewerScene.Name, new AnimViewerScene());
         scenes.RegisterNamed(TrainingScene.Name, new TrainingScene());
+        scenes.RegisterNamed(ClimbingScene.Name, new ClimbingScene());
     }
 
     /// <summary>Registers a scene that plays the level file at <paramref name="path"/>; returns the name to load it by.</summary>

@@ -85,6 +85,9 @@ public sealed class ShowingAd
 {
     private readonly AdScreen _screen;
     private readonly double _openedAt;
+    // Built once: the overlay reads the line every frame.
+    private string? _toEarn;
+    private string? _earned;
 
     internal ShowingAd(AdScreen screen, SimulatedAd ad, double openedAt)
     {
@@ -112,8 +115,8 @@ public sealed class ShowingAd
 
     /// <summary>The reward line of a rewarded kind, else null.</summary>
     public string? RewardLine => !Kind.Rewards() ? null
-        : RewardGranted ? $"Reward earned: {Ad.Reward.Amount} {Ad.Reward.Type}"
-        : $"Watch to the end to earn {Ad.Reward.Amount} {Ad.Reward.Type}";
+        : RewardGranted ? _earned ??= $"Reward earned: {Ad.Reward.Amount} {Ad.Reward.Type}"
+        : _toEarn ??= $"Watch to the end to earn {Ad.Reward.Amount} {Ad.Reward.Type}";
 
     /// <summary>The viewer pressed the close control; ignored (and logged) until it shows.</summary>
     public bool Close()

@@ -72,7 +72,7 @@ public sealed class SimulatedAd
     public bool Visible { get; private set; } = true;
 
     /// <summary>The reward a rewarded kind grants.</summary>
-    public AdReward Reward { get; init; } = new("coins", 1);
+    public AdReward Reward { get; init; } = new("coin", 1);
 
     public event Action? Loaded;
 

@@ -6,7 +6,7 @@ namespace Ascent.Desktop.Tests.EndToEnd;
 
 public class HeadlessRunTests
 {
-    private static readonly string[] TraceKeys = ["frame", "t", "pos", "yaw", "grounded", "ability", "state", "hp", "coins", "scene"];
+    private static readonly string[] TraceKeys = ["frame", "t", "pos", "yaw", "grounded", "ability", "state", "hp", "coins", "scene", "climb"];
 
     private static (int Code, string Errors) Launch(params string[] args)
     {

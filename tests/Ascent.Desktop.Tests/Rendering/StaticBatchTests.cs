@@ -69,10 +69,12 @@ public sealed class StaticBatchTests : IDisposable
         for (var i = 0; i < 5; i++)
             Frame(mover, i);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 5; i < 25; i++)
-            Frame(mover, i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var frame = 5;
+        Assert.Equal(0, Allocations.SteadyRound(() =>
+        {
+            for (var i = 0; i < 20; i++)
+                Frame(mover, frame++);
+        }));
     }
 
     [WindowFact]

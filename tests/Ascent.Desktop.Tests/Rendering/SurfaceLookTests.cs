@@ -92,6 +92,27 @@ public sealed class SurfaceLookTests : IDisposable
     }
 
     [WindowFact]
+    public void A_top_edge_line_stands_out_from_a_pale_wall_in_a_band_of_several_pixels_at_a_distance()
+    {
+        // A cream wall 12 m away: the line must differ from it in hue, not only in brightness, and not shrink to a hairline.
+        Box("far edged", new Vector3(0f, 1f, 8f), new Vector3(3f, 2f, 1f), new Color(0.86f, 0.80f, 0.68f)).HighlightTopEdges = true;
+        var image = Shoot();
+
+        var (x, top) = Pixel(new Vector3(0f, 2.3f, 7.5f));
+        var (_, bottom) = Pixel(new Vector3(0f, 1.5f, 7.5f));
+        var lined = 0;
+        for (var y = top; y <= bottom; y++)
+        {
+            var i = (y * Width + x) * 4;
+            int r = image.Pixels[i], g = image.Pixels[i + 1], b = image.Pixels[i + 2];
+            if (r > 220 && g > 180 && b < r - 90)
+                lined++;
+        }
+
+        Assert.InRange(lined, 2, 12);
+    }
+
+    [WindowFact]
     public void A_wall_darkens_where_it_meets_the_ground()
     {
         Box("wall", new Vector3(0.1f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f), new Color(0.6f, 0.6f, 0.6f));

@@ -57,8 +57,9 @@ public class AbilitySchedulerTests
     }
 
     [Fact]
-    public void Pre_emption_within_the_guard_drops_the_old_ability_s_stop()
+    public void Pre_emption_within_the_guard_still_stops_the_old_ability_before_the_new_one_starts()
     {
+        // The guard is against a move ending itself as soon as it began; a take-over must still undo what it changed.
         using var bed = new SchedulerBed([1, 2]);
         bed.ReadyOnly(0);
         bed.Tick();
@@ -69,9 +70,12 @@ public class AbilitySchedulerTests
         bed.ReadyOnly(1);
         bed.Tick();
 
-        Assert.Equal(["B.start", "B.started", "scheduler.started B", "B.update", "scheduler.updated"], bed.Journal);
-        Assert.True(bed.Abilities[0].IsAbilityRunning);
-        Assert.Null(bed.Scheduler.LastAbility);
+        Assert.Equal(
+            ["A.stop", "A.stopped", "scheduler.stopped A", "B.start", "B.started", "scheduler.started B", "B.update", "scheduler.updated"],
+            bed.Journal);
+        Assert.False(bed.Abilities[0].IsAbilityRunning);
+        Assert.Same(bed.Abilities[0], bed.Scheduler.LastAbility);
+        Assert.Equal(bed.World.Time.Time, bed.Abilities[0].StopTime);
         Assert.Equal(1, bed.CurrentIndex);
     }
 
@@ -112,10 +116,10 @@ public class AbilitySchedulerTests
     }
 
     [Fact]
-    public void A_stop_dropped_by_the_guard_does_not_later_clear_the_wrong_ability()
+    public void A_take_over_inside_the_guard_does_not_later_clear_the_wrong_ability()
     {
-        // A is pre-empted inside the guard (its stop dropped), later becomes current again and stops: the scheduler
-        // must report A once and keep it as the last ability.
+        // A is pre-empted inside the guard, later becomes current again and stops: the scheduler must report A once
+        // and keep it as the last ability.
         using var bed = new SchedulerBed([1, 2]);
         bed.ReadyOnly(0);
         bed.Tick();

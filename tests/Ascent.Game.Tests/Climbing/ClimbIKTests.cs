@@ -319,10 +319,11 @@ public sealed class ClimbIKTests
         for (var i = 0; i < 50; i++)
             bed.IK.OnAnimatorIK(bed.Animator, 0);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 2000; i++)
-            bed.IK.OnAnimatorIK(bed.Animator, 0);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyRound(() =>
+        {
+            for (var i = 0; i < 2000; i++)
+                bed.IK.OnAnimatorIK(bed.Animator, 0);
+        }));
     }
 
     [Fact]

@@ -240,10 +240,11 @@ public class MoverTests
         level.Tick();
         level.Mover.SetPosition(new Vector3(0f, 0f, 1f));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-            level.Mover.SetPosition(new Vector3(0f, 0.01f * i, 1f + 0.01f * i));
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.SteadyRound(() =>
+        {
+            for (var i = 0; i < 200; i++)
+                level.Mover.SetPosition(new Vector3(0f, 0.01f * i, 1f + 0.01f * i));
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(new Vector3(0f, 1.99f, 2.99f), level.Position);

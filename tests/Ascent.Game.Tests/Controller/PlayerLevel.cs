@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ascent.Engine.Animation;
 using Ascent.Engine.Input;
 using Ascent.Engine.Rendering;
 using Ascent.Game.Abilities;
@@ -27,12 +28,13 @@ internal sealed class PlayerLevel : IDisposable
     public readonly PlayerController Controller;
 
     /// <param name="withDrop">False wears the controller without a drop input (<see cref="TPSPlayerController"/>) instead of the prefab's.</param>
-    public PlayerLevel(Vector3 feet, bool withDrop = true, Action<CharacterLevel>? buildLevel = null)
+    /// <param name="animation">What the player wears instead of the small movement animation.</param>
+    public PlayerLevel(Vector3 feet, bool withDrop = true, Action<CharacterLevel>? buildLevel = null, AnimatorController? animation = null)
     {
         var world = Level.World;
         world.Input.AddSource(Input);
         buildLevel?.Invoke(Level);
-        var player = PlayerPrefab.Spawn(world, feet, 0f, MovementAnimation.Create()).Player;
+        var player = PlayerPrefab.Spawn(world, feet, 0f, animation ?? MovementAnimation.Create()).Player;
         Level.Adopt(player);
         Controller = player.GetComponent<PlayerController>()!;
         if (!withDrop)

@@ -77,16 +77,7 @@ public class PulledInCameraTests
         bed.Run(1.0);
         Assert.True(bed.Rig.Rise > 0.5f);
 
-        // The first rounds may still see the runtime swap in optimised code; steady play allocates nothing.
-        long allocated = 0;
-        for (var round = 0; round < 5; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            bed.Ticks(30);
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (allocated == 0)
-                break;
-        }
+        var allocated = Allocations.SteadyRound(() => bed.Ticks(30));
 
         Assert.Equal(0, allocated);
     }

@@ -87,9 +87,7 @@ public sealed class CastDebugTests : IDisposable
     public void With_the_view_off_the_calls_allocate_nothing_and_queue_nothing()
     {
         Flood(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Flood(10_000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.SteadyRound(() => Flood(10_000));
 
         Assert.Equal(0, allocated);
         Assert.Equal((0, 0, 0), (_cast.sphereGizmosQueue.Count, _cast.capsuleGizmosQueue.Count, _cast.labelGizmos.Count));
@@ -100,9 +98,7 @@ public sealed class CastDebugTests : IDisposable
     {
         Show(true);
         Flood(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Flood(10_000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.SteadyRound(() => Flood(10_000));
 
         Assert.Equal(0, allocated);
         var spheres = _cast.sphereGizmosQueue;

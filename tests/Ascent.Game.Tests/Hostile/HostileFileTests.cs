@@ -27,6 +27,14 @@ public sealed class HostileFileTests : IDisposable
         return Level($$"""{ "type": "platform", "name": "Long", "size": [1, 1, 1], "path": [{{points}}] }""");
     }
 
+    private static string GrabPoints(int count)
+    {
+        var points = new StringBuilder();
+        for (var i = 0; i < count; i++)
+            points.Append(i == 0 ? "" : ", ").Append(i % 2 == 0 ? """{ "position": [-1e5, -1e5, -1e5], "yaw": -360, "limit": true }""" : """{ "position": [1e5, 1e5, 1e5], "yaw": 360 }""");
+        return points.ToString();
+    }
+
     private static string DeepBlend(int depth)
     {
         var motion = "\"clip\": \"Idle\"";
@@ -62,6 +70,7 @@ public sealed class HostileFileTests : IDisposable
         { "level", LevelPath, Level("""{ "type": "platform", "name": "Fast", "size": [1, 1, 1], "path": [[0, 0, 0], [1, 0, 0]], "speed": 1e30 }"""), "\"Fast\": field 'speed'" },
         { "level", LevelPath, Level("", top: "\"sun\": [1e20, 0, 0],"), "field 'sun[0]'" },
         { "level", LevelPath, Path80K(), "\"Long\": field 'path'" },
+        { "level", LevelPath, Level($$"""{ "type": "box", "name": "Held", "position": [0, -1, 0], "size": [4, 1, 4], "ledge": { "grabPoints": [{{GrabPoints(80_000)}}] } }"""), "\"Held\": field 'ledge.grabPoints'" },
         // Field names from a file reach the log, escaped.
         { "level", LevelPath, Level("""{ "type": "box", "position": [0, -1, 0], "size": [4, 1, 4], "bad\nline\u001b": 1 }"""), @"'bad\nline\u001b'" },
         { "scripted input", "input/route.txt", "0 Vertical 1e39\n", "not a finite number" },
@@ -89,7 +98,8 @@ public sealed class HostileFileTests : IDisposable
             { "type": "box", "name": "Far Floor", "position": [1e5, -0.5, 1e5], "size": [1e5, 1, 1e5], "rotation": [360, -360, 360] },
             { "type": "ramp", "name": "Long Ramp", "from": [-1e5, -1e5, -1e5], "to": [1e5, 1e5, 1e5], "width": 1e5, "thickness": 1e5 },
             { "type": "stairs", "name": "Tall Stairs", "position": [1e5, 0, 1e5], "yaw": -360, "steps": 500, "stepHeight": 200, "stepDepth": 200, "width": 1e5 },
-            { "type": "platform", "name": "Fast Platform", "size": [1e5, 1e5, 1e5], "path": [{{path}}], "speed": 100, "pause": 0 },
+            { "type": "platform", "name": "Fast Platform", "size": [1e5, 1e5, 1e5], "path": [{{path}}], "speed": 100, "pause": 0, "layer": "Climbable",
+              "ledge": { "grabPoints": [{{GrabPoints(LedgeBlock.MaxGrabPoints)}}], "canFreelyJump": true, "invisible": true, "alwaysKeepRotation": true } },
             { "type": "damage", "name": "Big Damage", "position": [1e5, 1, 1e5], "size": [1, 1, 1], "damage": 1000000 }
             """, top: """ "sun": [1e5, -1e5, 1e5], "killHeight": -1e5, """)
             .Replace("[0, 0, 0] }", """[1e5, 0, 1e5], "yaw": 360 }""", StringComparison.Ordinal);

@@ -1,10 +1,17 @@
 using System.Numerics;
+using Ascent.Engine.Physics;
 
 namespace Ascent.Game.Climbing.States;
 
 /// <summary>Pulls the character up onto the top of the held ledge when there is floor and headroom.</summary>
 public sealed class ClimbUpState : ClimbStateBase
 {
+    /// <summary>The free-hang climb ends in a state of its own; the ability waits for that one.</summary>
+    public const string HangClimbUpEndState = "Hang Climb Up - End";
+
+    private const float FadeDuration = 0.1f;
+    private const float FinishNormalizedTime = 0.9f;
+
     public string braceClimbUpState = "Climb.Climb up";
     public string hangClimbUpState = "Climb.Hang Climb up";
     public int GroundLayers;
@@ -12,13 +19,61 @@ public sealed class ClimbUpState : ClimbStateBase
     public float horizontalOffset = 0.75f;
     public float minHeight = 0.75f;
 
-    public override void EnterState(ClimbStateContext context)
+    private Vector3 _targetPos;
+    private bool _hasClimb;
+
+    /// <summary>Where the right foot lands on top: the floor found by the last successful test.</summary>
+    public Vector3 TargetPosition => _targetPos;
+
+    public override void Idle(ClimbStateContext context)
     {
-        // TODO(climb-leave): climb-up attempt.
-        context.SetState(context.Idle);
+        if (!_hasClimb)
+            context.SetState(context.Idle);
     }
 
-    public override void ExitState(ClimbStateContext context)
+    public override void EnterState(ClimbStateContext context)
     {
+        _hasClimb = FreeToClimb(context);
+        if (!_hasClimb)
+        {
+            context.SetState(context.Idle);
+            return;
+        }
+
+        var climb = context.climb!;
+        var name = ClimbProbe.HangWeight(context) > ClimbProbe.FreeHangWeight ? hangClimbUpState : braceClimbUpState;
+        context.animator?.CrossFadeInFixedTime(name, FadeDuration);
+        var waited = name.Contains("Hang", StringComparison.Ordinal) ? HangClimbUpEndState : name;
+        climb.FinishAfterAnimation(waited, _targetPos, context.transform!.Rotation, FinishNormalizedTime);
+    }
+
+    public override void ExitState(ClimbStateContext context) => _hasClimb = false;
+
+    /// <summary>
+    /// Floor beyond the held edge with <see cref="minHeight"/> of room above it. The casts skip what they start in:
+    /// the headroom cast starts on the floor contact, and the floor probe may start inside a wall above the ledge
+    /// (then the room test refuses it).
+    /// </summary>
+    public bool FreeToClimb(ClimbStateContext context)
+    {
+        var physics = context.climb!.World.Physics;
+        var forward = context.transform!.Forward;
+        var probe = context.topHit.Point + forward * horizontalOffset + Vector3.UnitY * minHeight;
+        var debug = ClimbProbe.Debug(context);
+        debug?.DrawSphere(probe, sphereRadius, ClimbProbe.ProbeColor, ClimbProbe.DebugDuration);
+        if (!physics.SphereCast(probe, sphereRadius, -Vector3.UnitY, out var floor, minHeight + 1f, GroundLayers,
+                QueryTriggers.Ignore, StartOverlaps.Skip))
+            return false;
+        if (physics.SphereCast(floor.Point, sphereRadius, Vector3.UnitY, out _, minHeight, GroundLayers,
+                QueryTriggers.Ignore, StartOverlaps.Skip))
+            return false;
+        var bottom = floor.Point + Vector3.UnitY * (sphereRadius + 0.1f);
+        var top = floor.Point + Vector3.UnitY * (minHeight - sphereRadius - 0.1f);
+        debug?.DrawCapsule(bottom, top, sphereRadius, ClimbProbe.ProbeColor, ClimbProbe.DebugDuration);
+        if (physics.CheckCapsule(bottom, top, sphereRadius, GroundLayers, QueryTriggers.Ignore))
+            return false;
+        debug?.DrawSphere(floor.Point, sphereRadius, ClimbProbe.FoundColor, ClimbProbe.DebugDuration);
+        _targetPos = floor.Point;
+        return true;
     }
 }

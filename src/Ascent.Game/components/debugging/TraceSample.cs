@@ -13,6 +13,9 @@ public struct TraceSample
     public int? Health;
     public int? Coins;
 
+    /// <summary>The running climb's state, by class name.</summary>
+    public string? Climb;
+
     public void Clear() => this = default;
 }
 

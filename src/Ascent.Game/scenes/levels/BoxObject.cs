@@ -20,6 +20,8 @@ public sealed class BoxObject : LevelObject
 
     public bool Solid { get; private init; }
 
+    internal override bool CanCarryLedge => Solid;
+
     internal static BoxObject Read(LevelFields f) => new()
     {
         Position = f.Vector("position"),

@@ -62,6 +62,18 @@ internal sealed class LevelFields
         return list;
     }
 
+    /// <summary>A list of at most <paramref name="maximum"/> objects, each read as fields of its own.</summary>
+    public List<LevelFields> Objects(string name, int maximum)
+    {
+        var list = List(name);
+        if (list.GetArrayLength() > maximum)
+            throw Error(name, $"has {list.GetArrayLength()} entries; at most {maximum} are allowed");
+        var entries = new List<LevelFields>(list.GetArrayLength());
+        foreach (var element in list.EnumerateArray())
+            entries.Add(new LevelFields(Fields, element, $"{PathOf(name)}[{entries.Count}]"));
+        return entries;
+    }
+
     public float Number(string name) => Fields.Number(Take(name), PathOf(name), -MaxDistance, MaxDistance);
 
     public float Number(string name, float fallback) =>
@@ -72,6 +84,8 @@ internal sealed class LevelFields
         TryTake(name, out var value) ? Fields.Number(value, PathOf(name), min, max) : fallback;
 
     /// <summary>Degrees, within ±<see cref="MaxAngle"/>.</summary>
+    public float Angle(string name) => Fields.Number(Take(name), PathOf(name), -MaxAngle, MaxAngle);
+
     public float Angle(string name, float fallback) => Number(name, fallback, -MaxAngle, MaxAngle);
 
     /// <summary>A number above zero.</summary>

@@ -64,7 +64,13 @@ public static class LevelLoader
             SceneBuilding.Sun(world, level.SunDirection, root.Transform);
             var builder = new LevelBuilder(world, root);
             foreach (var levelObject in level.Objects)
-                ApplyLayerAndTag(levelObject.Build(builder), levelObject.Layer, levelObject.Tag);
+            {
+                var built = levelObject.Build(builder);
+                ApplyLayerAndTag(built, levelObject.Layer, levelObject.Tag);
+                ClimbHighlight.Apply(built);
+                // After the layer and tag: the grab points carry tags of their own.
+                levelObject.Ledge?.AttachTo(built, world);
+            }
             var killHeight = level.KillHeight ?? LowestPoint(root, level.SpawnPosition.Y) - KillHeight.DefaultMargin;
             root.AddComponent(new KillHeight { Height = killHeight });
             return new LevelBuild(root, level.Name, level.SpawnPosition, level.SpawnYaw, isFallback, killHeight);

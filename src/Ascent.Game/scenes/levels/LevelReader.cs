@@ -8,7 +8,8 @@ namespace Ascent.Game.Scenes.Levels;
 /// Reads a level file (<c>content/levels/*.json</c>): <c>name</c>, optional <c>sky</c> {top, horizon} and <c>sun</c>
 /// direction, <c>spawn</c> {position, yaw?}, optional <c>killHeight</c> (below the spawn) and <c>objects</c>, each
 /// with a <c>type</c> (see <see cref="LevelObjectTypes"/>), an optional <c>name</c>, <c>layer</c> and <c>tag</c>,
-/// and its type's fields.
+/// its type's fields, and on solid boxes, ramps and platforms an optional <c>ledge</c> (see <see cref="LedgeBlock"/>).
+/// Objects on the "Climbable" layer have their top edges drawn lit, unless tagged <see cref="Game.GameTags.NoGrab"/>.
 /// The whole file is checked before anything is built; the first fault throws a <see cref="ContentFormatException"/>.
 /// </summary>
 public static class LevelReader
@@ -97,6 +98,13 @@ public static class LevelReader
             levelObject.Name = name.Length > 0 ? name : $"{type} {index}";
             levelObject.Layer = entry.Layer("layer", levelObject.Layer);
             levelObject.Tag = entry.Text("tag", levelObject.Tag);
+            if (entry.Has("ledge"))
+            {
+                if (!levelObject.CanCarryLedge)
+                    throw entry.Error("ledge", $"a {(levelObject is BoxObject ? "box that is not solid" : type)} has no collider to hold a ledge (solid boxes, ramps and platforms do)");
+                levelObject.Ledge = LedgeBlock.Read(entry.Child("ledge"), warnings);
+            }
+
             entry.ReportUnread(warnings);
             objects.Add(levelObject);
             index++;

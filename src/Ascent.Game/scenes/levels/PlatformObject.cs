@@ -30,6 +30,8 @@ public sealed class PlatformObject : LevelObject
 
     public Color Color { get; private init; }
 
+    internal override bool CanCarryLedge => true;
+
     internal static PlatformObject Read(LevelFields f)
     {
         var platform = new PlatformObject

@@ -21,6 +21,8 @@ public sealed class RampObject : LevelObject
 
     public Color Color { get; private init; }
 
+    internal override bool CanCarryLedge => true;
+
     internal static RampObject Read(LevelFields f)
     {
         var ramp = new RampObject

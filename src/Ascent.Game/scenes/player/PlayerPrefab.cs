@@ -32,6 +32,15 @@ public static class PlayerPrefab
     private const float CapsuleHeight = 2f;
     private const float CapsuleRadius = 0.28f;
     private static readonly Vector3 PivotOffset = new(0f, 1.6f, 0f);
+
+    // Hanging: the hands (the grab reference) at the edge, the feet 2 m below it and 0.38 m out from the wall, more
+    // than the capsule radius, so the mover's ground sphere never touches the held wall. The grab reference stays on
+    // the body's axis: a hang found beside it (an inner corner) then keeps the same distance from the held wall. The
+    // cheap test for anything climbable reaches a wall 0.7 m from that axis, a hand's reach beyond the capsule.
+    private const float GrabHeight = 2f;
+    private const float GrabReach = 0.7f;
+    private static readonly Vector2 OffsetOnLedge = new(0.38f, -GrabHeight);
+    private const int ClimbPriority = 3;
     private const float CameraDistance = 4f;
 
     // Degrees the camera looks down past the orbit's pitch, so the ground ahead shows over the character's head.
@@ -95,6 +104,7 @@ public static class PlayerPrefab
             {
                 abilityPriority = 2, jumpEffort = PlayerSounds.JumpEffort, hardLandClip = PlayerSounds.HardLand,
             });
+            player.AddComponent(Climb(player));
             health = player.AddComponent<Health>();
             player.AddComponent<Ragdoll>();
             player.AddComponent<OutOfLevel>();
@@ -126,5 +136,24 @@ public static class PlayerPrefab
         }
 
         return new PlayerRig(player, health, pause);
+    }
+
+    // Above air control, so a ledge within reach takes over from a jump or a fall. Ledges are searched on the
+    // Climbable layer only; a hang position is taken by any solid world geometry, and the feet brace on it too.
+    private static ClimbAbility Climb(GameObject player)
+    {
+        var grab = player.World.CreateObject("Grab Reference", player.Transform);
+        grab.Transform.LocalPosition = new Vector3(0f, GrabHeight, 0f);
+        var climb = new ClimbAbility
+        {
+            abilityPriority = ClimbPriority, climbMask = 1 << GameLayers.Climbable, obstacleMask = GameLayers.WorldMask,
+            footMask = GameLayers.WorldMask, ignoreTags = [GameTags.NoGrab], grabReference = grab.Transform,
+            offsetOnLedge = OffsetOnLedge, globalRadiusDetection = GrabReach, debugColor = new Color(1f, 0.85f, 0.2f),
+        };
+        climb._context.ClimbUp.GroundLayers = GameLayers.WorldMask;
+        climb._context.ClimbJump.jumpObstacleMask = GameLayers.WorldMask;
+        // Reaches a hold 1.5 m above the held one.
+        climb._context.ClimbJump.maxHeight = 2f;
+        return climb;
     }
 }

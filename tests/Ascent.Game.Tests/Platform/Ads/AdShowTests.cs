@@ -82,7 +82,7 @@ public sealed class AdShowTests : IDisposable
         ad.Show();
         _bed.RunUntil(() => _events.Contains("closed"));
         Assert.InRange(_bed.Now - opened, closesAt, closesAt + 0.05);
-        Assert.Equal(kind == AdKind.Rewarded, _events.Contains("reward 1 coins"));
+        Assert.Equal(kind == AdKind.Rewarded, _events.Contains("reward 1 coin"));
         Assert.Equal(1f, _bed.Game.World.Time.TimeScale);
     }
 
@@ -137,5 +137,25 @@ public sealed class AdShowTests : IDisposable
         banner.Destroy();
         Assert.Empty(_bed.Ads.Screen.Banners);
         Assert.Null(_bed.Ads.Screen.Current);
+    }
+
+    [Fact]
+    public void Steady_frames_with_a_banner_up_an_ad_open_and_an_answer_pending_allocate_nothing()
+    {
+        _bed = new AdSimulationBed(AdSimulationSettings.AlwaysFill(0.2));
+        var sdk = _bed.Ready(AdNetwork.Max);
+        var banner = sdk.CreateAd(AdKind.Banner, "strip");
+        var ad = sdk.CreateAd(AdKind.Interstitial, "unit");
+        banner.Load();
+        ad.Load();
+        _bed.RunUntil(() => ad.IsReady && banner.IsReady);
+        ad.Show();
+        _bed.Ads.After(500, () => { });
+        _bed.Seconds(0.1);
+        Assert.Single(_bed.Ads.Screen.Banners);
+        Assert.NotNull(_bed.Ads.Screen.Current);
+
+        Assert.Equal(0, Allocations.SteadyRound(() => _bed.Ads.Step()));
+        Assert.Equal(AdState.Loaded, banner.State);
     }
 }

@@ -10,15 +10,15 @@ using Ascent.Game.Scenes.Training;
 
 namespace Ascent.Game.Tests.Scenes.Training;
 
-/// <summary>The training scene in a headless world, with the player and a hand-held input source.</summary>
+/// <summary>A playable scene (the training ground unless told another) in a headless world, with the player and a hand-held input source.</summary>
 internal sealed class TrainingBed : IDisposable
 {
     public readonly World World;
     public readonly ManualInputSource Input = new();
 
-    public TrainingBed(string? script = null)
+    public TrainingBed(string? script = null, string scene = TrainingScene.Name)
     {
-        World = GameWorld.Start(TrainingScene.Name, script);
+        World = GameWorld.Start(scene, script);
         World.Input.AddSource(Input);
         World.Tick(TestWorld.Frame);
     }

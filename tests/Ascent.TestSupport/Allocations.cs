@@ -1,7 +1,7 @@
-namespace Ascent.Engine.Tests;
+namespace Ascent.TestSupport;
 
 /// <summary>Counts managed bytes a steady-state piece of work allocates on the test thread.</summary>
-internal static class Allocations
+public static class Allocations
 {
     /// <summary>
     /// Bytes allocated by the last of up to five rounds of <paramref name="round"/>, stopping at the first round that
