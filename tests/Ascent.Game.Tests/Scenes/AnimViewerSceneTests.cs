@@ -52,6 +52,41 @@ public class AnimViewerSceneTests
     }
 
     [Fact]
+    public void A_climbing_state_hangs_the_figure_from_a_ledge_seen_from_the_side()
+    {
+        using var world = GameWorld.Start(AnimViewerScene.Name, Presses(12, 0.1));
+        var ledge = world.FindObject("Ledge")!;
+        world.Run(1);
+        var camera = world.MainCamera!.Transform.Position;
+        Assert.False(ledge.ActiveSelf);
+
+        world.RunSeconds(2);
+
+        var animator = world.FindFirst<Animator>()!;
+        Assert.Equal("Brace Idle: braced", world.FindObject("State")!.GetComponent<Text>()!.Value);
+        Assert.True(ledge.ActiveSelf);
+        Assert.NotEqual(camera, world.MainCamera!.Transform.Position);
+        var top = ledge.Transform.Position.Y + ledge.GetComponent<ShapeRenderer>()!.Size.Y / 2f;
+        Assert.InRange(animator.GetBoneTransform(HumanBone.RightHand).Position.Y, top - 0.05f, top + 0.05f);
+    }
+
+    [Fact]
+    public void A_shimmy_comes_back_to_its_spot_before_it_walks_off_the_screen()
+    {
+        using var world = GameWorld.Start(AnimViewerScene.Name, Presses(14, 0.1));
+        var animator = world.FindFirst<Animator>()!;
+        var farthest = 0f;
+        for (var frame = 0; frame < TestWorld.FramesIn(6); frame++)
+        {
+            world.Run(1);
+            farthest = MathF.Max(farthest, animator.Transform.Position.Length());
+        }
+
+        Assert.Equal("Brace Idle: braced, right", world.FindObject("State")!.GetComponent<Text>()!.Value);
+        Assert.InRange(farthest, 0.5f, 1.3f);
+    }
+
+    [Fact]
     public void The_floor_stands_out_from_the_sky_behind_it()
     {
         using var world = GameWorld.Start(AnimViewerScene.Name);

@@ -21,13 +21,19 @@ public sealed class AnimViewerScene : ISceneBuilder
     // grid on it shows how far the root travels.
     private static readonly Color Floor = new(0.47f, 0.43f, 0.38f);
 
+    private static readonly Color LedgeColor = new(0.36f, 0.52f, 0.62f);
+
+    // Where the hands hold in a hang, from the character's origin: up and out to the wall.
+    private const float HangHeight = 2f;
+    private const float WallDistance = 0.375f;
+
     public void Build(World world, object? prepared)
     {
         world.Render.SkyTop = new Color(0.33f, 0.45f, 0.66f);
         world.Render.SkyHorizon = new Color(0.82f, 0.86f, 0.92f);
         world.Render.FogColor = world.Render.SkyHorizon;
         Sun(world, new Vector3(-0.5f, -1f, 0.6f));
-        Camera(world, new Vector3(2.6f, 1.7f, 3.4f), new Vector3(0f, 0.9f, 0.3f));
+        var camera = Camera(world, AnimViewerControl.FrontView, AnimViewerControl.FrontTarget);
         Box(world, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(30f, 0.1f, 30f), Floor);
 
         var library = AnimationLibraryCache.For(world, ContentPaths.Animation);
@@ -54,5 +60,9 @@ public sealed class AnimViewerScene : ISceneBuilder
         control.StateText = stateText;
         control.TimeText = timeText;
         control.Trail = RootTrail.Build(world, 40);
+        control.Camera = camera.Transform;
+        // A block to hang from: its top at the hands' height in a hang, its face where the held wall is, deep enough
+        // to stand on after a climb-up.
+        control.Ledge = Box(world, "Ledge", new Vector3(0f, HangHeight / 2f, WallDistance + 0.6f), new Vector3(3f, HangHeight, 1.2f), LedgeColor);
     }
 }
