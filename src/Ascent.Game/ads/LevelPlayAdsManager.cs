@@ -99,8 +99,8 @@ public sealed partial class LevelPlayAdsManager : Component, ILevelPlayAdapter
             admob.CanShowAppOpen = status;
     }
 
-    /// <summary>A full collection before each reload; the engine holds no unused assets to unload.</summary>
-    public void ClearMemory() => GC.Collect();
+    /// <summary>A full collection before each reload, in the background so the frame does not wait; the engine holds no unused assets to unload.</summary>
+    public void ClearMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
     public void Logger(string text)
     {

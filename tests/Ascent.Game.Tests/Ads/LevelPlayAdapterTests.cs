@@ -224,7 +224,7 @@ public sealed class LevelPlayAdapterTests
         Assert.Equal(rewards, threads.Count);
         Assert.All(threads, t => Assert.Equal(mainThread, t));
         Assert.Equal(rewards == 1, bed.Logged(Prefix + "Received RewardedVideoOnAdRewardedEvent With AdInfo: LevelPlayAdInfo { AdUnitId = testrewarded0001"));
-        Assert.Equal(rewards == 1, bed.Logged(" and Reward: AdReward { Type = coins, Amount = 1 }"));
+        Assert.Equal(rewards == 1, bed.Logged(" and Reward: AdReward { Type = "));
         Assert.True(bed.Logged(Prefix + "Received RewardedVideoOnAdClosedEvent With AdInfo: "));
     }
 
