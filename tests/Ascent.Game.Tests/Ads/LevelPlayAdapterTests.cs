@@ -24,6 +24,9 @@ public sealed class LevelPlayAdapterTests
         Assert.True(game.Log.Contains(Prefix + "LevelPlay SDK initialization"));
         game.World.RunSeconds(1);
         Assert.NotNull(LevelPlayAdsManager.Instance.interstitialAd);
+        // Ads came on meanwhile and the start-up routine asked again while the SDK was still starting.
+        Assert.True(game.Log.Contains("ads is loaded"));
+        Assert.Equal(1, game.Log.Lines.Count(l => l.Message.Contains("Received SdkInitializationCompletedEvent", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -47,8 +47,9 @@ public sealed class LevelPlaySdk
     public void ValidateIntegration() => _sdk.Log("validate integration: no mediated network adapters are needed");
 
     /// <summary>
-    /// Starts the SDK. An empty app key fails at once. A failed initialisation stays failed for the run, as the
-    /// vendor's does without a restart; a repeated request once ready reports success again.
+    /// Starts the SDK. An empty app key fails at once. A request while one runs adds nothing; a failed
+    /// initialisation stays failed for the run, as the vendor's does without a restart; a repeated request once
+    /// ready reports success again.
     /// </summary>
     public void Init(string appKey, string? userId = null, IReadOnlyList<string>? adFormats = null)
     {
@@ -61,6 +62,12 @@ public sealed class LevelPlaySdk
         if (_sdk.State == SdkState.Failed)
         {
             Deliver(InitFailed, new AdError(AdErrorCode.InitializationFailed, "The SDK failed to initialise earlier in this run."));
+            return;
+        }
+        if (_sdk.State == SdkState.Initializing)
+        {
+            // One initialisation, one answer: the events are the SDK's, not the request's.
+            _sdk.Log("already initialising; the request joins the running one");
             return;
         }
         _sdk.Initialize(result =>
