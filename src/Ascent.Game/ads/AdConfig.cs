@@ -2,7 +2,7 @@ namespace Ascent.Game.Ads;
 
 /// <summary>
 /// A second set of LevelPlay identifiers, in LevelPlay's own form: an 8-character hexadecimal app key and
-/// 16-character unit ids. The adapter reads <see cref="AdIds"/>; these stay for tools that ask for them by method.
+/// 16-character unit ids. Nothing reads them: the adapter takes its ids from <see cref="AdIds"/>.
 /// </summary>
 public static class AdConfig
 {
