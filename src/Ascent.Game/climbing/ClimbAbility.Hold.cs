@@ -2,6 +2,7 @@ using System.Numerics;
 using Ascent.Engine;
 using Ascent.Engine.Physics;
 using Ascent.Engine.Rendering;
+using Ascent.Game.Climbing.States;
 
 namespace Ascent.Game.Climbing;
 
@@ -84,7 +85,10 @@ public sealed partial class ClimbAbility
     {
         if (_action.jump)
         {
-            if (Approximately(_localCoordMove.X, 0f) || _localCoordMove.Y > 0.5f)
+            // A stick pulled straight back (a keyboard's S is exactly that) means a jump off the wall: asking for a
+            // climb up first would pull the character over the top instead whenever there is room.
+            var pulledBack = _localCoordMove.Y < -ClimbJumpState.PullBackInput;
+            if ((Approximately(_localCoordMove.X, 0f) && !pulledBack) || _localCoordMove.Y > 0.5f)
                 ClimbUp();
             if (_localCoordMove.LengthSquared() >= 1e-10f)
                 Jump();

@@ -17,7 +17,8 @@ public sealed partial class ClimbJumpState : ClimbStateBase
     /// <summary>A jump message this soon after a hop's hold time is still part of that hop.</summary>
     private const float JumpRepeatGrace = 0.1f;
 
-    private const float PullBackInput = 0.85f;
+    /// <summary>Stick pulled back at least this hard (braced) asks for a jump off the wall.</summary>
+    public const float PullBackInput = 0.85f;
     private const float SideHopInput = 0.4f;
     private const float SideHopSpeed = 6f;
     private const float SideHopLift = 4f;
