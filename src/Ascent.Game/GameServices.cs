@@ -9,8 +9,9 @@ namespace Ascent.Game;
 
 /// <summary>
 /// Creates what lives for the whole run before any scene loads: the outside services, the coin bank,
-/// analytics, the ad network adapters and the ad orchestrator, on one persistent object. The adapters come
-/// first so the orchestrator finds them on its first frame.
+/// analytics, the ad network adapters, the ad orchestrator and the remote ads check (which runs once a run, on
+/// the first frame), on one persistent object. The adapters come first so the orchestrator finds them on its
+/// first frame.
 /// </summary>
 public static class GameServices
 {
@@ -27,7 +28,9 @@ public static class GameServices
         services.AddComponent<FBAnalytics>();
         services.AddComponent<AdmobAdsManager>();
         services.AddComponent<LevelPlayAdsManager>();
+        services.AddComponent<ApplovinAds>();
         services.AddComponent<AdsManager>();
+        services.AddComponent<AdsDisable>();
         return platform;
     }
 }

@@ -28,6 +28,7 @@ public sealed class PlatformServices : IWorldSystem
 
     private PlatformServices(World world, PlatformSettings settings)
     {
+        Settings = settings;
         var dataDirectory = world.App.PersistentDataPath;
         try
         {
@@ -49,6 +50,9 @@ public sealed class PlatformServices : IWorldSystem
         Dependencies = new DependencyCheck(settings.ForceDependencyFailure);
         Ads = new AdSimulator(world, settings.Ads);
     }
+
+    /// <summary>The settings the services were made with, for game components that read their own (the ads check's address).</summary>
+    public PlatformSettings Settings { get; }
 
     public RemoteConfigService RemoteConfig { get; }
 

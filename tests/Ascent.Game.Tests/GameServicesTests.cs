@@ -25,6 +25,8 @@ public sealed class GameServicesTests
         Assert.Equal("4.2", game.World.App.Version);
         Assert.Equal("AIM", AdsManager.Instance.adsOrder);
         Assert.False(AdsManager.Instance.isAdsON);
+        Assert.NotNull(services.GetComponent<AdsDisable>());
+        Assert.True(game.Log.Contains("Ads check: no address is configured"));
     }
 
     [Fact]
@@ -34,6 +36,7 @@ public sealed class GameServicesTests
         GameServices.Install(game.World, new PlatformSettings { AppVersion = "4.2", Ads = AdSimulationSettings.AlwaysFill() });
         game.Frames(1);
         Assert.Same(AdmobAdsManager.Instance, AdsManager.Instance!._AdmobAdsManager);
+        Assert.Same(Assert.IsType<ApplovinAds>(AdsManager.Instance._maxAdsManager), ApplovinAds.Instance);
 
         var ads = PlatformServices.Of(game.World)!.Ads;
         game.World.RunSeconds(2.9);

@@ -89,8 +89,9 @@ public static class Bindings
         new(GameControls.Cancel, [KeyboardKey.Escape], [], [GamepadButton.MiddleRight]),
         // Pad A confirms in menus as well as jumping in play.
         new(GameControls.Submit, [KeyboardKey.Enter, KeyboardKey.KpEnter], [], [GamepadButton.RightFaceDown]),
-        // A developer aid, so on Back (Select), away from the buttons of play.
+        // Developer aids, so on Back (Select) and the right stick's click, away from the buttons of play.
         new(GameControls.OrderTest, [KeyboardKey.F], [], [GamepadButton.MiddleLeft]),
+        new(GameControls.RewardTest, [KeyboardKey.G], [], [GamepadButton.RightThumb]),
         new(GameControls.Stats, [KeyboardKey.F3], [], []),
         new(GameControls.Colliders, [KeyboardKey.F4], [], []),
         new(GameControls.CastView, [KeyboardKey.F5], [], []),

@@ -31,6 +31,9 @@ public static class GameControls
     /// <summary>Developer aid: walks the test ad order on release.</summary>
     public const string OrderTest = "OrderTest";
 
+    /// <summary>Developer aid: asks for a rewarded ad that adds to the stored score.</summary>
+    public const string RewardTest = "RewardTest";
+
     /// <summary>Shows or hides the frame stats panel.</summary>
     public const string Stats = "Stats";
 
@@ -44,7 +47,7 @@ public static class GameControls
 
     /// <summary>Buttons of play and menus; each is bound on the keyboard (or mouse) and on the gamepad.</summary>
     public static IReadOnlyList<string> Buttons { get; } =
-        [Jump, Walk, Roll, Crouch, Crawl, Zoom, Interact, Drop, Cancel, Submit, OrderTest];
+        [Jump, Walk, Roll, Crouch, Crawl, Zoom, Interact, Drop, Cancel, Submit, OrderTest, RewardTest];
 
     /// <summary>Window debug toggles, bound on the keyboard only: a pad has no buttons to spare for them.</summary>
     public static IReadOnlyList<string> DebugButtons { get; } = [Stats, Colliders, CastView];

@@ -19,6 +19,8 @@ public sealed record PlatformSettings
     /// <summary>Off: nobody serves a configuration to a plain install, so asking would only fail.</summary>
     public const string DefaultRemoteConfigUrl = "";
     public const float DefaultFetchTimeoutSeconds = 10f;
+    /// <summary>Off, for the same reason: nobody hosts the document for a plain install.</summary>
+    public const string DefaultAdsCheckUrl = "";
 
     /// <summary>Fetch timeouts outside this range are refused: a shorter one fails every fetch, a longer one hangs it.</summary>
     public const float MinFetchTimeoutSeconds = 0.5f;
@@ -44,6 +46,11 @@ public sealed record PlatformSettings
 
     /// <summary>Makes the service dependency check report a missing dependency.</summary>
     public bool ForceDependencyFailure { get; init; }
+
+    /// <summary>Address of the remote ads check document (adscheck.json); empty turns the check off.</summary>
+    public string AdsCheckUrl { get; init; } = DefaultAdsCheckUrl;
+
+    public float AdsCheckTimeoutSeconds { get; init; } = DefaultFetchTimeoutSeconds;
 
     /// <summary>How the simulated ad networks fill, fail and pay ("ads" in the file).</summary>
     public AdSimulationSettings Ads { get; init; } = new();
@@ -117,6 +124,8 @@ public sealed record PlatformSettings
         url.Length == 0
         || (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps));
 
+    private static bool IsUsableTimeout(float seconds) => seconds >= MinFetchTimeoutSeconds && seconds <= MaxFetchTimeoutSeconds;
+
     public static bool IsUsableVersion(string version) =>
         !string.IsNullOrWhiteSpace(version) && version.Length <= 64 && !version.Any(char.IsControl);
 
@@ -144,9 +153,10 @@ public sealed record PlatformSettings
         var url = Read(root, "remoteConfigUrl", defaults.RemoteConfigUrl, IsUsableUrl, path, log, ShowAddress);
         var version = Read<string?>(root, "appVersion", null, v => v is not null && IsUsableVersion(v), path, log);
         var analytics = Read(root, "analyticsFile", defaults.AnalyticsFile, IsUsableEventsFile, path, log);
-        var timeout = Read(root, "remoteConfigTimeoutSeconds", defaults.RemoteConfigTimeoutSeconds,
-            t => t >= MinFetchTimeoutSeconds && t <= MaxFetchTimeoutSeconds, path, log);
+        var timeout = Read(root, "remoteConfigTimeoutSeconds", defaults.RemoteConfigTimeoutSeconds, IsUsableTimeout, path, log);
         var failure = Read(root, "forceDependencyFailure", false, _ => true, path, log);
+        var adsCheckUrl = Read(root, "adsCheckUrl", defaults.AdsCheckUrl, IsUsableUrl, path, log, ShowAddress);
+        var adsCheckTimeout = Read(root, "adsCheckTimeoutSeconds", defaults.AdsCheckTimeoutSeconds, IsUsableTimeout, path, log);
         var ads = AdSimulationSettingsJson.Read(root, path, log);
         return new PlatformSettings
         {
@@ -155,6 +165,8 @@ public sealed record PlatformSettings
             AnalyticsFile = analytics,
             RemoteConfigTimeoutSeconds = timeout,
             ForceDependencyFailure = failure,
+            AdsCheckUrl = adsCheckUrl,
+            AdsCheckTimeoutSeconds = adsCheckTimeout,
             Ads = ads,
         };
     }
@@ -201,6 +213,8 @@ public sealed record PlatformSettings
             ["analyticsFile"] = AnalyticsFile,
             ["remoteConfigTimeoutSeconds"] = RemoteConfigTimeoutSeconds,
             ["forceDependencyFailure"] = ForceDependencyFailure,
+            ["adsCheckUrl"] = AdsCheckUrl,
+            ["adsCheckTimeoutSeconds"] = AdsCheckTimeoutSeconds,
             [AdSimulationSettingsJson.Key] = AdSimulationSettingsJson.Write(Ads),
         }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 }

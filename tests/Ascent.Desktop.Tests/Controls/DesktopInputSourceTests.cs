@@ -94,6 +94,7 @@ public class DesktopInputSourceTests
     [InlineData(KeyboardKey.Escape, "Cancel")]
     [InlineData(KeyboardKey.Enter, "Submit")]
     [InlineData(KeyboardKey.F, "OrderTest")]
+    [InlineData(KeyboardKey.G, "RewardTest")]
     [InlineData(KeyboardKey.F3, "Stats")]
     [InlineData(KeyboardKey.F4, "Colliders")]
     public void Keys_hold_their_buttons(KeyboardKey key, string button)
@@ -208,12 +209,15 @@ public class DesktopInputSourceTests
         Assert.All(GameControls.DebugButtons, name => Assert.NotEmpty(Bindings.Buttons.Single(b => b.Control == name).Keys));
     }
 
-    [Fact]
-    public void The_order_test_has_a_pad_button_of_its_own()
+    [Theory]
+    [InlineData(GameControls.OrderTest)]
+    [InlineData(GameControls.RewardTest)]
+    public void A_developer_aid_has_a_pad_button_of_its_own(string aid)
     {
-        var orderTest = Bindings.Buttons.Single(b => b.Control == GameControls.OrderTest).PadButtons;
-        var others = Bindings.Buttons.Where(b => b.Control != GameControls.OrderTest).SelectMany(b => b.PadButtons);
-        Assert.Empty(orderTest.Intersect(others));
+        var own = Bindings.Buttons.Single(b => b.Control == aid).PadButtons;
+        var others = Bindings.Buttons.Where(b => b.Control != aid).SelectMany(b => b.PadButtons);
+        Assert.NotEmpty(own);
+        Assert.Empty(own.Intersect(others));
     }
 
     private void Frame(double seconds = TestWorld.Frame)

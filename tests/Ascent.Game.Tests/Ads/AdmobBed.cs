@@ -7,20 +7,25 @@ using Ascent.Platform.Settings;
 namespace Ascent.Game.Tests.Ads;
 
 /// <summary>
-/// A world with the simulated networks as given, the real AdMob adapter (debug log on), the fake LevelPlay and
-/// MAX adapters and the orchestrator. The remote decision leaves ads off (the app reports the default version,
-/// "0.0.0"), so nothing starts on its own; then ads are switched on and the test drives the adapter.
+/// A world with the simulated networks as given, the real AdMob adapter (debug log on), the fake LevelPlay
+/// adapter, the fake MAX adapter (or the real one, when asked) and the orchestrator. The remote decision leaves
+/// ads off (the app reports the default version, "0.0.0"), so nothing starts on its own; then ads are switched
+/// on and the test drives the adapter.
 /// </summary>
 internal sealed class AdmobBed : IDisposable
 {
-    public AdmobBed(AdSimulationSettings settings)
+    public AdmobBed(AdSimulationSettings settings, bool realMax = false)
     {
         Services = PlatformServices.Install(Game.World, new PlatformSettings { Ads = settings, AppVersion = "0.0.0" });
         var networks = Game.World.CreateObject("Networks");
         Admob = networks.AddComponent<AdmobAdsManager>();
         Admob.ShowDebug = true;
         LevelPlay = networks.AddComponent(new FakeLevelPlay(Calls));
-        Max = networks.AddComponent(new FakeMax(Calls));
+        Max = new FakeMax(Calls);
+        if (realMax)
+            Applovin = networks.AddComponent<ApplovinAds>();
+        else
+            networks.AddComponent(Max);
         var services = Game.World.CreateObject("Ads");
         services.AddComponent<FBAnalytics>();
         Ads = services.AddComponent<AdsManager>();
@@ -54,7 +59,11 @@ internal sealed class AdmobBed : IDisposable
 
     public FakeLevelPlay LevelPlay { get; }
 
+    /// <summary>Not in the world when the real MAX adapter is.</summary>
     public FakeMax Max { get; }
+
+    /// <summary>The real MAX adapter, when asked for.</summary>
+    public ApplovinAds? Applovin { get; }
 
     public AdsManager Ads { get; }
 

@@ -7,7 +7,8 @@ namespace Ascent.Game.Tests.Ads;
 
 /// <summary>
 /// A world with the services pointed at a loopback server (or at nothing), the three fake networks,
-/// analytics and one orchestrator. The app reports version "1.0.0".
+/// analytics and one orchestrator. The app reports version "1.0.0". The remote ads check asks
+/// <c>adsCheckUrl</c> (off when null); the test adds the check itself.
 /// </summary>
 internal sealed class AdsBed : IDisposable
 {
@@ -15,7 +16,8 @@ internal sealed class AdsBed : IDisposable
 
     private readonly LoopbackHttpServer? _server;
 
-    public AdsBed(Reply? reply, bool withNetworks = true, float timeoutSeconds = 10f)
+    public AdsBed(Reply? reply, bool withNetworks = true, float timeoutSeconds = 10f, string? adsCheckUrl = null,
+        float adsCheckTimeoutSeconds = 10f)
     {
         _server = reply is null ? null : new LoopbackHttpServer(reply);
         PlatformServices.Install(Game.World, new PlatformSettings
@@ -23,6 +25,8 @@ internal sealed class AdsBed : IDisposable
             RemoteConfigUrl = _server?.Url("/remote-config.json") ?? "",
             AppVersion = AppVersion,
             RemoteConfigTimeoutSeconds = timeoutSeconds,
+            AdsCheckUrl = adsCheckUrl ?? "",
+            AdsCheckTimeoutSeconds = adsCheckTimeoutSeconds,
         });
         var networks = Game.World.CreateObject("Networks");
         Admob = new FakeAdmob(Calls);

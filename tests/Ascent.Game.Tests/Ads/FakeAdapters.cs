@@ -8,7 +8,16 @@ internal sealed class AdCalls
 {
     public List<string> All { get; } = [];
 
+    /// <summary>The reward callback of the last rewarded ad shown; a test grants the reward by calling it.</summary>
+    public Action? Reward { get; private set; }
+
     public void Add(string call) => All.Add(call);
+
+    public void AddRewarded(string call, Action rewardUser)
+    {
+        All.Add(call);
+        Reward = rewardUser;
+    }
 }
 
 internal sealed class FakeAdmob(AdCalls calls) : Component, IAdmobAdapter
@@ -40,7 +49,7 @@ internal sealed class FakeAdmob(AdCalls calls) : Component, IAdmobAdapter
 
     public void ShowSecondInterstitial() => calls.Add("A.ShowSecondInterstitial");
 
-    public void ShowRewardedAd(Action rewardUser) => calls.Add("A.ShowRewardedAd");
+    public void ShowRewardedAd(Action rewardUser) => calls.AddRewarded("A.ShowRewardedAd", rewardUser);
 
     public void RequestBanner() => calls.Add("A.RequestBanner");
 
@@ -75,7 +84,7 @@ internal sealed class FakeLevelPlay(AdCalls calls) : Component, ILevelPlayAdapte
 
     public void ShowInterstitial() => calls.Add("I.ShowInterstitial");
 
-    public void ShowRewardedAd(Action rewardUser) => calls.Add("I.ShowRewardedAd");
+    public void ShowRewardedAd(Action rewardUser) => calls.AddRewarded("I.ShowRewardedAd", rewardUser);
 
     public void LoadAds() => calls.Add("I.LoadAds");
 }
@@ -97,7 +106,7 @@ internal sealed class FakeMax(AdCalls calls) : Component, IMaxAdapter
 
     public void HideBanner() => calls.Add("M.HideBanner");
 
-    public void ShowRewardedAd(Action rewardUser) => calls.Add("M.ShowRewardedAd");
+    public void ShowRewardedAd(Action rewardUser) => calls.AddRewarded("M.ShowRewardedAd", rewardUser);
 
     public void LoadAds() => calls.Add("M.LoadAds");
 }

@@ -28,7 +28,8 @@ public sealed class PlatformSettingsTests : IDisposable
     {
         File.WriteAllText(FilePath, """
             {"remoteConfigUrl":"https://example.test/rc.json","appVersion":"2.1","analyticsFile":"ev.jsonl",
-             "remoteConfigTimeoutSeconds":2.5,"forceDependencyFailure":true}
+             "remoteConfigTimeoutSeconds":2.5,"forceDependencyFailure":true,
+             "adsCheckUrl":"https://files.example.test/adscheck.json?raw=1","adsCheckTimeoutSeconds":4}
             """);
         Assert.Equal(new PlatformSettings
         {
@@ -37,6 +38,8 @@ public sealed class PlatformSettingsTests : IDisposable
             AnalyticsFile = "ev.jsonl",
             RemoteConfigTimeoutSeconds = 2.5f,
             ForceDependencyFailure = true,
+            AdsCheckUrl = "https://files.example.test/adscheck.json?raw=1",
+            AdsCheckTimeoutSeconds = 4f,
         }, Load());
     }
 
@@ -48,6 +51,10 @@ public sealed class PlatformSettingsTests : IDisposable
     [InlineData("""{"remoteConfigTimeoutSeconds":-1}""", "remoteConfigTimeoutSeconds")]
     [InlineData("""{"remoteConfigTimeoutSeconds":"fast"}""", "remoteConfigTimeoutSeconds")]
     [InlineData("""{"forceDependencyFailure":"yes"}""", "forceDependencyFailure")]
+    [InlineData("""{"adsCheckUrl":"file:///srv/adscheck.json"}""", "adsCheckUrl")]
+    [InlineData("""{"adsCheckUrl":7}""", "adsCheckUrl")]
+    [InlineData("""{"adsCheckTimeoutSeconds":0}""", "adsCheckTimeoutSeconds")]
+    [InlineData("""{"adsCheckTimeoutSeconds":1e9}""", "adsCheckTimeoutSeconds")]
     [InlineData("""{"analyticsFile":""}""", "analyticsFile")]
     [InlineData("""{"analyticsFile":"prefs.json"}""", "analyticsFile")]
     [InlineData("""{"analyticsFile":"ascent.log"}""", "analyticsFile")]
