@@ -1,4 +1,3 @@
-using Ascent.Engine.Core;
 using Ascent.Game.Ads;
 using Ascent.Platform.Ads;
 
@@ -67,51 +66,23 @@ public sealed class LevelPlayBannerTests
     }
 
     [Theory]
-    [InlineData(0.0, AdNetwork.LevelPlay)]
-    [InlineData(1.0, null)]
-    public void When_admob_and_max_banners_fail_levelplay_shows_its_banner_if_initialised(double levelPlayInitFailure, AdNetwork? shown)
+    [InlineData(0.0, 0.0, AdNetwork.LevelPlay)]
+    [InlineData(0.0, 1.0, null)]
+    [InlineData(1.0, 0.0, AdNetwork.Max)]
+    public void When_the_admob_banner_fails_max_takes_over_and_when_max_fails_levelplay_if_initialised(double maxFill,
+        double levelPlayInitFailure, AdNetwork? shown)
     {
-        using var bed = new LevelPlayBed(LevelPlayBed.Filling(admobFill: 0, initFailureRate: levelPlayInitFailure));
-        bed.World.Destroy(bed.Max);
-        bed.LevelPlay.GameObject.AddComponent(new NoFillMax());
-        bed.Game.Frames(1);
+        using var bed = new LevelPlayBed(LevelPlayBed.Filling(admobFill: 0, maxFill: maxFill, initFailureRate: levelPlayInitFailure), realMax: true);
         bed.Initialised();
         bed.Admob.isload();
+        bed.Applovin!.Initialize();
+        bed.RunUntil(() => bed.Logged("MAX SDK Initialized"));
         bed.Settle();
         bed.Ads.ShowBanner();
         bed.Settle();
 
-        Assert.Equal(shown, bed.Sim.Screen.Banners.SingleOrDefault()?.Network);
         Assert.True(bed.Logged("Banner ad failed to load with error: No fill."));
-    }
-}
-
-/// <summary>A MAX whose banner never fills: it hands the banner on to LevelPlay, as the real adapter does.</summary>
-internal sealed class NoFillMax : Component, IMaxAdapter
-{
-    public void Initialize()
-    {
-    }
-
-    public bool isInterstitialLoaded() => false;
-
-    public bool isRewardedLoaded() => false;
-
-    public void ShowInterstitial()
-    {
-    }
-
-    public void ShowRewardedAd(Action rewardUser)
-    {
-    }
-
-    public void ShowBanner() => World.FindFirst<ILevelPlayAdapter>()?.ShowBanner();
-
-    public void HideBanner()
-    {
-    }
-
-    public void LoadAds()
-    {
+        Assert.Equal(shown, bed.Sim.Screen.Banners.SingleOrDefault()?.Network);
+        Assert.Equal(shown == AdNetwork.LevelPlay, bed.Logged(Prefix + "Received BannerOnAdLoadedEvent"));
     }
 }

@@ -7,15 +7,15 @@ using Ascent.Platform.Settings;
 namespace Ascent.Game.Tests.Ads;
 
 /// <summary>
-/// The simulated networks as given, the real AdMob (debug log on) and LevelPlay adapters, a fake MAX, analytics and the
-/// orchestrator. The remote decision leaves ads off (the app reports the default version); then ads are switched on.
+/// The simulated networks as given, the real AdMob (debug log on) and LevelPlay adapters, a fake MAX (or the
+/// real one), analytics and the orchestrator. The remote decision leaves ads off (the app reports the default version); then ads are switched on.
 /// LevelPlay starts initialising on the first frame, as in the game.
 /// </summary>
 internal sealed class LevelPlayBed : IDisposable
 {
     private readonly AdSimulationBed _bed;
 
-    public LevelPlayBed(AdSimulationSettings settings)
+    public LevelPlayBed(AdSimulationSettings settings, bool realMax = false)
     {
         _bed = new AdSimulationBed(settings);
         // The default fetched version: the remote decision keeps ads off.
@@ -24,7 +24,10 @@ internal sealed class LevelPlayBed : IDisposable
         Admob = networks.AddComponent<AdmobAdsManager>();
         Admob.ShowDebug = true;
         LevelPlay = networks.AddComponent<LevelPlayAdsManager>();
-        Max = networks.AddComponent(new FakeMax(Calls));
+        if (realMax)
+            Applovin = networks.AddComponent<ApplovinAds>();
+        else
+            Max = networks.AddComponent(new FakeMax(Calls));
         var services = World.CreateObject("Ads");
         services.AddComponent<FBAnalytics>();
         Ads = services.AddComponent<AdsManager>();
@@ -35,12 +38,12 @@ internal sealed class LevelPlayBed : IDisposable
 
     /// <summary>
     /// LevelPlay filling every kind after 0.5 s with short ads (closable after 1 s, rewarded after 3 s), AdMob
-    /// filling or not; <paramref name="levelPlay"/> changes each LevelPlay kind.
+    /// and MAX filling or not; <paramref name="levelPlay"/> changes each LevelPlay kind.
     /// </summary>
     public static AdSimulationSettings Filling(double levelPlayFill = 1, double admobFill = 1, double initDelay = 0.5,
-        double initFailureRate = 0, Func<AdKindSettings, AdKindSettings>? levelPlay = null)
+        double initFailureRate = 0, Func<AdKindSettings, AdKindSettings>? levelPlay = null, double maxFill = 1)
     {
-        var settings = AdmobBed.Filling(change: k => k with { FillRate = admobFill });
+        var settings = ApplovinBed.Settings((_, k) => k with { FillRate = maxFill }, admob: k => k with { FillRate = admobFill });
         var network = settings.LevelPlay with { InitDelaySeconds = initDelay, InitFailureRate = initFailureRate };
         for (var k = 0; k < AdNetworkNames.KindCount; k++)
         {
@@ -62,7 +65,10 @@ internal sealed class LevelPlayBed : IDisposable
 
     public LevelPlayAdsManager LevelPlay { get; }
 
-    public FakeMax Max { get; }
+    /// <summary>The fake MAX, unless the bed has the real one.</summary>
+    public FakeMax? Max { get; }
+
+    public ApplovinAds? Applovin { get; }
 
     public AdsManager Ads { get; }
 
@@ -81,11 +87,15 @@ internal sealed class LevelPlayBed : IDisposable
 
     public void RunUntil(Func<bool> done, double maxSeconds = 30) => _bed.RunUntil(done, maxSeconds);
 
-    /// <summary>Ticks until the networks answered everything asked so far and the answers reached the adapters.</summary>
+    /// <summary>Ticks until the networks answered everything asked so far, the answers reached the adapters and asked for nothing more.</summary>
     public void Settle()
     {
-        RunUntil(() => Sim.PendingCount == 0);
-        Game.Frames(2);
+        do
+        {
+            RunUntil(() => Sim.PendingCount == 0);
+            Game.Frames(2);
+        }
+        while (Sim.PendingCount > 0);
     }
 
     /// <summary>Waits until LevelPlay's initialisation answer was handled.</summary>
