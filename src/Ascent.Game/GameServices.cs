@@ -17,8 +17,11 @@ public static class GameServices
 {
     public const string ObjectName = "Services";
 
-    /// <summary>Installs everything; returns the outside services.</summary>
-    public static PlatformServices Install(World world, PlatformSettings settings)
+    /// <summary>
+    /// Installs everything; returns the outside services. Without <paramref name="ads"/> the ad adapters, the
+    /// orchestrator and the remote ads check stay out, so nothing pauses the run to show an ad.
+    /// </summary>
+    public static PlatformServices Install(World world, PlatformSettings settings, bool ads = true)
     {
         var platform = PlatformServices.Install(world, settings);
         GameData.Attach(world.Prefs, world.Log);
@@ -26,6 +29,12 @@ public static class GameServices
         services.KeepAcrossLoads();
         services.AddComponent<StoreScriptHandler>();
         services.AddComponent<FBAnalytics>();
+        if (!ads)
+        {
+            world.Log.Info("Ads are off: this scene is for checking moves, not the game.");
+            return platform;
+        }
+
         services.AddComponent<AdmobAdsManager>();
         services.AddComponent<LevelPlayAdsManager>();
         services.AddComponent<ApplovinAds>();

@@ -27,6 +27,7 @@ public sealed record LaunchOptions
     public string? RemoteConfigUrl { get; init; }
     public string? AppVersion { get; init; }
     public MsaaMode Msaa { get; init; }
+    public AdsMode Ads { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
 
@@ -46,12 +47,13 @@ public sealed record LaunchOptions
           --remote-config URL address of the remote configuration document (overrides the settings file)
           --app-version V     version the app reports to remote configuration (overrides the settings file)
           --msaa auto|on|off  4x multisampling; auto (the default) is on for a GPU and off for a software renderer
+          --ads auto|on|off   simulated ads; auto (the default) shows them in the game's scenes, not in the named scenes or level files
           --window-size WxH   open the window this many pixels wide and high (default 1280x720)
           --help              show this text
         """;
 
     private static readonly HashSet<string> ValueOptions =
-        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--app-version", "--msaa", "--window-size"];
+        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--app-version", "--msaa", "--ads", "--window-size"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -144,6 +146,11 @@ public sealed record LaunchOptions
                     break;
                 case "--app-version":
                     options = options with { AppVersion = value };
+                    break;
+                case "--ads":
+                    if (!Enum.TryParse<AdsMode>(value, ignoreCase: true, out var ads) || !Enum.IsDefined(ads) || char.IsDigit(value[0]))
+                        return Fail($"--ads needs auto, on or off, got '{value}'", out error);
+                    options = options with { Ads = ads };
                     break;
                 case "--msaa":
                     if (!Enum.TryParse<MsaaMode>(value, ignoreCase: true, out var msaa) || !Enum.IsDefined(msaa) || char.IsDigit(value[0]))

@@ -63,15 +63,17 @@ public static class Launcher
         GameScenes.Register(world.Scenes);
         // The persistent services exist before the first scene loads, as the first scene would hold them.
         var platform = PlatformSettings.Load(dataDirectory, log).WithOverrides(options.RemoteConfigUrl, options.AppVersion, log);
-        var services = GameServices.Install(world, platform);
-        // No one at the keyboard to close an ad: it would pause the run for good.
-        services.Ads.Screen.ClosesByItself = options.Headless || script is not null;
-
         var scene = options.LevelFile is { } levelFile
             ? GameScenes.AddLevelFile(world.Scenes, Path.GetFullPath(levelFile))
             : options.Scene ?? GameScenes.DefaultScene(world.Scenes);
-        if (!world.Scenes.TryResolve(scene, out _, out _))
+        if (!world.Scenes.TryResolve(scene, out var buildIndex, out _))
             return Refuse(errors, $"there is no scene '{scene}'. Scenes: {string.Join(", ", world.Scenes.Names)}, or a build index.");
+
+        // The named scenes and level files are for trying moves: an ad over them would freeze the run.
+        var ads = options.Ads switch { AdsMode.On => true, AdsMode.Off => false, _ => buildIndex >= 0 };
+        var services = GameServices.Install(world, platform, ads);
+        // No one at the keyboard to close an ad: it would pause the run for good.
+        services.Ads.Screen.ClosesByItself = options.Headless || script is not null;
 
         TraceWriter? trace = null;
         try

@@ -129,7 +129,7 @@ public class HeadlessRunTests
         var data = temp.File("data");
 
         // An empty address asks nothing of the network, so the decision lands within the run.
-        var (code, errors) = Launch("--headless", "--scene", "demo", "--frames", "10", "--data-dir", data,
+        var (code, errors) = Launch("--headless", "--scene", "demo", "--ads", "on", "--frames", "10", "--data-dir", data,
             "--remote-config=", "--app-version", "3.1");
 
         Assert.True(code == 0, errors);
@@ -139,6 +139,24 @@ public class HeadlessRunTests
         Assert.Contains("Ads Is Loaded", log, StringComparison.Ordinal);
         Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
         Assert.True(File.Exists(System.IO.Path.Combine(data, "platform-settings.json")));
+    }
+
+    [Theory]
+    // Ads start at 3 s (banner) and 5 s (app-open); 600 frames run past both.
+    [InlineData(new[] { "--scene", "climbing" }, false)]
+    [InlineData(new[] { "--scene", "climbing", "--ads", "on" }, true)]
+    [InlineData(new[] { "--scene", "demo", "--ads", "off" }, false)]
+    public void The_named_scenes_run_without_ads_unless_asked(string[] scene, bool adsShown)
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+
+        var (code, errors) = Launch([.. scene, "--headless", "--frames", "600", "--data-dir", data, "--remote-config="]);
+
+        Assert.True(code == 0, errors);
+        var log = File.ReadAllText(System.IO.Path.Combine(data, "ascent.log"));
+        Assert.Equal(!adsShown, log.Contains("Ads are off", StringComparison.Ordinal));
+        Assert.Equal(adsShown, log.Contains("Ads Is Loaded", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -25,7 +25,8 @@ public sealed class PlainStartTests
         Assert.DoesNotContain(printed, l => l.Contains("[error]", StringComparison.Ordinal));
         Assert.DoesNotContain(printed, l => l.StartsWith("ALSA", StringComparison.Ordinal));
         Assert.DoesNotContain(printed, l => l.StartsWith("WARNING: AUDIO", StringComparison.Ordinal));
-        Assert.Single(printed, l => l.Contains("remote configuration is off", StringComparison.Ordinal));
+        // A plain start opens the training ground, a scene for trying moves: said once, with no ad over it.
+        Assert.Single(printed, l => l.Contains("Ads are off", StringComparison.Ordinal));
         return printed;
     }
 }

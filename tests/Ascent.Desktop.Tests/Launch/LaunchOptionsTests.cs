@@ -55,8 +55,20 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("auto", AdsMode.Auto)]
+    [InlineData("On", AdsMode.On)]
+    [InlineData("off", AdsMode.Off)]
+    public void Ads_are_chosen_by_name(string value, AdsMode mode)
+    {
+        Assert.True(LaunchOptions.TryParse(["--ads", value], out var o, out var error), error);
+        Assert.Equal(mode, o.Ads);
+    }
+
+    [Theory]
     [InlineData("--msaa needs auto, on or off, got '4'", "--msaa", "4")]
     [InlineData("--msaa needs auto, on or off, got 'yes'", "--msaa=yes")]
+    [InlineData("--ads needs auto, on or off, got '1'", "--ads", "1")]
+    [InlineData("--ads needs auto, on or off, got 'always'", "--ads=always")]
     [InlineData("unknown option '--fly'", "--fly")]
     [InlineData("--remote-config needs a value", "--remote-config")]
     [InlineData("--frames needs a value", "--frames")]
