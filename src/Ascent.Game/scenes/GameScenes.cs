@@ -3,6 +3,7 @@ using Ascent.Game.Scenes.AnimViewer;
 using Ascent.Game.Scenes.Climbing;
 using Ascent.Game.Scenes.Demo;
 using Ascent.Game.Scenes.LevelFile;
+using Ascent.Game.Scenes.Privacy;
 using Ascent.Game.Scenes.Rewards;
 using Ascent.Game.Scenes.Training;
 
@@ -17,6 +18,7 @@ public static class GameScenes
         scenes.RegisterNamed(AnimViewerScene.Name, new AnimViewerScene());
         scenes.RegisterNamed(TrainingScene.Name, new TrainingScene());
         scenes.RegisterNamed(ClimbingScene.Name, new ClimbingScene());
+        scenes.RegisterNamed(PrivacyScene.Name, new PrivacyScene());
         scenes.RegisterNamed(RewardsScene.Name, new RewardsScene());
     }
 
