@@ -10,9 +10,9 @@ namespace Ascent.Game.Game;
 
 /// <summary>
 /// The menu's box of free rewards: a cycle of <see cref="TOTAL_REWARDS"/> coin and gem rewards collected one at a
-/// time with the watch button (a rewarded ad, see <see cref="RewardBox.Attempt"/>). After the last one the box stays
-/// locked until <see cref="waitTimeToActivateRewards"/> minutes of the device clock have passed; the check runs
-/// when the box starts, so a new cycle opens the next time the menu does.
+/// time with the watch button (a rewarded ad through the ad orchestrator, or a short stand-in wait without one).
+/// After the last one the box stays locked until <see cref="waitTimeToActivateRewards"/> minutes of the device
+/// clock have passed; the check runs when the box starts, so a new cycle opens the next time the menu does.
 /// </summary>
 public sealed partial class RewardBox : Component
 {

@@ -29,7 +29,8 @@ public sealed class RewardBoxWindowTests : IDisposable
     [WindowFact]
     public void A_click_on_the_watch_button_fills_the_bar_ticks_the_first_slot_and_pays_its_coins()
     {
-        var (world, image) = Shoot(frames: 240, clickWatchAt: 3);
+        // Long enough for the longest stand-in wait (1.3 s) and the bar (1.5 s).
+        var (world, image) = Shoot(frames: 200, clickWatchAt: 3);
         var box = world.FindFirst<RewardBox>()!;
 
         Assert.Equal(1, box.currentRewardIndex);
