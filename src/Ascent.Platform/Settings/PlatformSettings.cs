@@ -55,6 +55,9 @@ public sealed record PlatformSettings
     /// <summary>How the simulated ad networks fill, fail and pay ("ads" in the file).</summary>
     public AdSimulationSettings Ads { get; init; } = new();
 
+    /// <summary>Whether the on-screen touch controls show ("touchControls": "auto", "on" or "off").</summary>
+    public TouchControlsMode TouchControls { get; init; } = TouchControlsMode.Auto;
+
     /// <summary>Reads the file in <paramref name="dataDirectory"/>, writing the defaults there first if it is missing.</summary>
     public static PlatformSettings Load(string dataDirectory, Log log)
     {
@@ -158,6 +161,7 @@ public sealed record PlatformSettings
         var adsCheckUrl = Read(root, "adsCheckUrl", defaults.AdsCheckUrl, IsUsableUrl, path, log, ShowAddress);
         var adsCheckTimeout = Read(root, "adsCheckTimeoutSeconds", defaults.AdsCheckTimeoutSeconds, IsUsableTimeout, path, log);
         var ads = AdSimulationSettingsJson.Read(root, path, log);
+        var touch = Read(root, "touchControls", TouchControlsModes.ToWord(defaults.TouchControls), w => TouchControlsModes.TryParse(w, out _), path, log);
         return new PlatformSettings
         {
             RemoteConfigUrl = url,
@@ -168,6 +172,7 @@ public sealed record PlatformSettings
             AdsCheckUrl = adsCheckUrl,
             AdsCheckTimeoutSeconds = adsCheckTimeout,
             Ads = ads,
+            TouchControls = TouchControlsModes.TryParse(touch, out var mode) ? mode : defaults.TouchControls,
         };
     }
 
@@ -216,5 +221,6 @@ public sealed record PlatformSettings
             ["adsCheckUrl"] = AdsCheckUrl,
             ["adsCheckTimeoutSeconds"] = AdsCheckTimeoutSeconds,
             [AdSimulationSettingsJson.Key] = AdSimulationSettingsJson.Write(Ads),
+            ["touchControls"] = TouchControlsModes.ToWord(TouchControls),
         }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 }
