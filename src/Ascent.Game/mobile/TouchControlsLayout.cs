@@ -1,7 +1,9 @@
 using System.Numerics;
+using Ascent.Engine.Input;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.Runtime;
 using Ascent.Engine.UI;
+using Ascent.Game.Controller;
 using Ascent.Platform;
 using Ascent.Platform.Settings;
 
@@ -21,6 +23,7 @@ public static class TouchControlsLayout
 
     private const float BaseSize = 300f;
     private const float KnobSize = 130f;
+    private const float ZoneSize = 480f;
 
     // Centres from the bottom-right corner of the screen in canvas units (+y down), and diameters.
     private static readonly (InputButton Button, string Label, Vector2 Centre, float Size)[] Buttons =
@@ -43,14 +46,14 @@ public static class TouchControlsLayout
     private static readonly Color Label = new(1f, 1f, 1f, 0.92f);
 
     /// <summary>The controls if the setting and platform call for them (null, and nothing built, otherwise).</summary>
-    public static TouchControls? BuildIfWanted(World world)
+    public static TouchControls? BuildIfWanted(World world, PlayerController? player)
     {
         var mode = PlatformServices.Of(world)?.Settings.TouchControls ?? TouchControlsMode.Auto;
-        return TouchControls.ShouldShow(mode, world.App.Platform) ? Build(world) : null;
+        return TouchControls.ShouldShow(mode, world.App.Platform) ? Build(world, player) : null;
     }
 
     /// <summary>Builds the controls and frees the pointer so it can reach them.</summary>
-    public static TouchControls Build(World world)
+    public static TouchControls Build(World world, PlayerController? player = null)
     {
         var canvas = UiFactory.CreateCanvas(world, CanvasName, SortOrder);
         var controls = canvas.GameObject.AddComponent<TouchControls>();
@@ -65,7 +68,10 @@ public static class TouchControlsLayout
             BuildButton(canvas, button, label, UiAnchor.BottomRight, centre, size, button == InputButton.Jump ? Jump : Normal);
         BuildButton(canvas, InputButton.Pause, "II", UiAnchor.TopRight, new Vector2(-90f, 90f), 96f, Normal);
 
-        // A locked pointer cannot press a button; the pause switch reads this as the pointer's state of play.
+        // A locked pointer cannot press a button. The player's controller may not have been created yet: it is told too,
+        // so the pause switch, starting after both, keeps the pointer free in play.
+        if (player is not null)
+            player.hideCursor = false;
         world.Input.PointerLocked = false;
         world.Input.PointerVisible = true;
         return controls;
@@ -83,15 +89,20 @@ public static class TouchControlsLayout
         }
     }
 
-    private static void BuildStick(Canvas canvas, Engine.Input.ManualInputSource source)
+    private static void BuildStick(Canvas canvas, ManualInputSource source)
     {
-        var stickBase = UiFactory.CreateImage(canvas.Transform, "Stick Base", Base, cornerRadius: BaseSize * 0.5f);
-        PlaceCentre(stickBase.Rect, UiAnchor.BottomLeft, new Vector2(90f + BaseSize * 0.5f, -90f - BaseSize * 0.5f), BaseSize);
+        // The stick takes touches in a zone wider than its base, so a thumb that lands off the rim still steers.
+        var zone = UiFactory.CreateImage(canvas.Transform, "Stick Zone", Color.Clear);
+        var centre = new Vector2(90f + BaseSize * 0.5f, -90f - BaseSize * 0.5f);
+        PlaceCentre(zone.Rect, UiAnchor.BottomLeft, centre, ZoneSize);
+        var stickBase = UiFactory.CreateImage(zone.Transform, "Stick Base", Base, cornerRadius: BaseSize * 0.5f);
+        stickBase.RaycastTarget = false;
+        stickBase.Rect.SizeDelta = new Vector2(BaseSize, BaseSize);
         var knob = UiFactory.CreateImage(stickBase.Transform, "Stick Knob", Knob, cornerRadius: KnobSize * 0.5f);
         knob.RaycastTarget = false;
         knob.Rect.SizeDelta = new Vector2(KnobSize, KnobSize);
         // The knob's centre reaches the rim at full deflection; a light touch near the centre does nothing.
-        stickBase.GameObject.AddComponent(new MobileJoystick
+        zone.GameObject.AddComponent(new MobileJoystick
         {
             Input = source, m_MoveRange = 1f, DeadZone = 0.1f, m_BackgroundRect = stickBase.Rect, m_HandleStickRect = knob.Rect,
         });

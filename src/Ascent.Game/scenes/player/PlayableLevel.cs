@@ -1,5 +1,6 @@
 using Ascent.Engine.Animation;
 using Ascent.Engine.Runtime;
+using Ascent.Game.Controller;
 using Ascent.Game.Mobile;
 using Ascent.Game.Scenes.Levels;
 
@@ -14,6 +15,6 @@ public static class PlayableLevel
         var animation = AnimationLibraryCache.For(world, ContentPaths.Animation);
         var rig = PlayerPrefab.Spawn(world, level.SpawnPosition, level.SpawnYaw, animation.Controller);
         PlayerHud.Build(world, rig);
-        TouchControlsLayout.BuildIfWanted(world);
+        TouchControlsLayout.BuildIfWanted(world, rig.Player.GetComponent<PlayerController>());
     }
 }
