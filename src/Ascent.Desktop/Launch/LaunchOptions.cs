@@ -50,7 +50,7 @@ public sealed record LaunchOptions
           --app-version V     version the app reports to remote configuration (overrides the settings file)
           --msaa auto|on|off  4x multisampling; auto (the default) is on for a GPU and off for a software renderer
           --ads auto|on|off   simulated ads; auto (the default) shows them in the game's scenes, not in the named scenes or level files
-          --touch-controls M  on-screen touch controls: auto (the default, shown on a phone or tablet), on or off (overrides the settings file)
+          --touch-controls auto|on|off on-screen stick and buttons; auto (the default) shows them on a phone or tablet (overrides the settings file)
           --window-size WxH   open the window this many pixels wide and high (default 1280x720)
           --help              show this text
         """;
@@ -151,7 +151,7 @@ public sealed record LaunchOptions
                     options = options with { AppVersion = value };
                     break;
                 case "--touch-controls":
-                    if (!TouchControlsModes.TryParse(value, out var touch))
+                    if (!TouchControlsModes.TryParse(value.ToLowerInvariant(), out var touch))
                         return Fail($"--touch-controls needs auto, on or off, got '{value}'", out error);
                     options = options with { TouchControls = touch };
                     break;
