@@ -74,5 +74,36 @@ public sealed class MobileButtonTests : IDisposable
         Assert.Equal(0f, input.GetAxis(GameControls.MouseX));
     }
 
+    [Fact]
+    public void A_tap_quicker_than_a_frame_still_presses_once()
+    {
+        var roll = _bed.Buttons.Single(b => b.Button == InputButton.Roll);
+        roll.OnPointerDown(Vector2.Zero);
+        roll.OnPointerUp(Vector2.Zero);
+        _bed.Frame(null);
+        Assert.True(_bed.World.Input.GetButtonDown(GameControls.Roll));
+        _bed.Frame(null);
+        Assert.False(_bed.World.Input.GetButton(GameControls.Roll));
+    }
+
+    [Fact]
+    public void Pressing_and_dragging_the_controls_allocates_nothing_per_frame()
+    {
+        var stick = _bed.StickRect;
+        var jump = _bed.RectOf(InputButton.Jump).Center;
+        var step = 0;
+        void Round()
+        {
+            for (var i = 0; i < 20; i++, step++)
+            {
+                var phase = step % 8;
+                _bed.Frame(phase < 3 ? stick.Center + new Vector2(phase * 20f, -phase * 15f) : phase < 4 ? null : phase < 7 ? jump : null);
+            }
+        }
+
+        Round();
+        Assert.Equal(0, Allocations.SteadyRound(Round));
+    }
+
     public void Dispose() => _bed.Dispose();
 }
