@@ -36,6 +36,7 @@ public static class GameServices
         }
 
         services.AddComponent<AdmobAdsManager>();
+        services.AddComponent<LevelPlayAdsManager>();
         services.AddComponent<ApplovinAds>();
         services.AddComponent<AdsManager>();
         services.AddComponent<AdsDisable>();
