@@ -19,13 +19,6 @@ public enum InputButton
 /// <summary>Which of the game's controls each on-screen button holds.</summary>
 public static class InputButtons
 {
-    /// <summary>Every button, in the order of the enum.</summary>
-    public static IReadOnlyList<InputButton> All { get; } =
-    [
-        InputButton.Jump, InputButton.Roll, InputButton.Crouch, InputButton.Crawl, InputButton.Zoom,
-        InputButton.Interact, InputButton.Drop, InputButton.Pause, InputButton.Walk,
-    ];
-
     /// <summary>The control name the button holds; pause is the same control as the pause key.</summary>
     public static string ControlOf(InputButton button) => button switch
     {

@@ -8,7 +8,7 @@ public sealed class MobileButtonTests : IDisposable
 {
     private readonly TouchBed _bed = new();
 
-    public static TheoryData<InputButton> EveryButton => [.. InputButtons.All];
+    public static TheoryData<InputButton> EveryButton => [.. Enum.GetValues<InputButton>()];
 
     [Theory]
     [MemberData(nameof(EveryButton))]
