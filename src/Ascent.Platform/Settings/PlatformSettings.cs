@@ -67,6 +67,9 @@ public sealed record PlatformSettings
     /// <summary>Which consent step the simulated service fails, to try the error path; none by default.</summary>
     public ConsentFailure ConsentFailure { get; init; }
 
+    /// <summary>Whether the on-screen touch controls show ("touchControls": "auto", "on" or "off").</summary>
+    public TouchControlsMode TouchControls { get; init; } = TouchControlsMode.Auto;
+
     /// <summary>Reads the file in <paramref name="dataDirectory"/>, writing the defaults there first if it is missing.</summary>
     public static PlatformSettings Load(string dataDirectory, Log log)
     {
@@ -173,6 +176,7 @@ public sealed record PlatformSettings
         var consentRequired = Read(root, "consentRequired", false, _ => true, path, log);
         var testDevice = Read(root, "consentTestDeviceId", defaults.ConsentTestDeviceId, IsUsableDeviceId, path, log);
         var consentFailure = Read(root, "consentFailure", "none", ConsentFailures.IsName, path, log);
+        var touch = Read(root, "touchControls", TouchControlsModes.ToWord(defaults.TouchControls), w => TouchControlsModes.TryParse(w, out _), path, log);
         return new PlatformSettings
         {
             RemoteConfigUrl = url,
@@ -186,6 +190,7 @@ public sealed record PlatformSettings
             ConsentRequired = consentRequired,
             ConsentTestDeviceId = testDevice,
             ConsentFailure = ConsentFailures.Parse(consentFailure),
+            TouchControls = TouchControlsModes.TryParse(touch, out var mode) ? mode : defaults.TouchControls,
         };
     }
 
@@ -242,5 +247,6 @@ public sealed record PlatformSettings
             ["consentRequired"] = ConsentRequired,
             ["consentTestDeviceId"] = ConsentTestDeviceId,
             ["consentFailure"] = ConsentFailures.Name(ConsentFailure),
+            ["touchControls"] = TouchControlsModes.ToWord(TouchControls),
         }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 }
