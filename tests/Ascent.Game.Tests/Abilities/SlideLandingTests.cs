@@ -75,6 +75,23 @@ public class SlideLandingTests
     }
 
     [Theory]
+    [InlineData(MoverKind.Controller)]
+    [InlineData(MoverKind.Rigidbody)]
+    public void Either_mover_slides_down_the_slope_without_a_hard_landing_or_damage(MoverKind kind)
+    {
+        using var bed = new MovementLevel(OnTheSlope(0f), level => Slope(level, 0f), kind);
+        var hard = false;
+        bed.Air.OnLanded += () => hard |= bed.Air.IsHardLanding;
+
+        bed.RunUntil(() => bed.Position.Y < 0.05f && bed.Current == bed.Locomotion, 4.0);
+        bed.Run(1.0);
+
+        Assert.True(bed.Position.Y < 0.05f, $"never came down: at {bed.Position}");
+        Assert.False(hard);
+        Assert.Empty(bed.Damage.Dealt);
+    }
+
+    [Theory]
     [InlineData(2.5f, 100, 100)]
     [InlineData(4.5f, 25, 30)]
     public void A_straight_fall_next_to_the_slope_still_counts_its_full_height(float height, int minHealth, int maxHealth)
