@@ -2,6 +2,7 @@ using Ascent.Engine.Runtime;
 using Ascent.Platform.Ads;
 using Ascent.Platform.Analytics;
 using Ascent.Platform.Messaging;
+using Ascent.Platform.Packages;
 using Ascent.Platform.RemoteConfig;
 using Ascent.Platform.Settings;
 
@@ -49,6 +50,7 @@ public sealed class PlatformServices : IWorldSystem
         Messaging = new MessagingService("device-" + Guid.NewGuid().ToString("N"), world.MainThread, world.Log);
         Dependencies = new DependencyCheck(settings.ForceDependencyFailure);
         Ads = new AdSimulator(world, settings.Ads);
+        Packages = new PackageManager(settings.InstalledPackages);
     }
 
     /// <summary>The settings the services were made with, for game components that read their own (the ads check's address).</summary>
@@ -64,6 +66,9 @@ public sealed class PlatformServices : IWorldSystem
 
     /// <summary>The simulated ad networks.</summary>
     public AdSimulator Ads { get; }
+
+    /// <summary>Which apps the simulated device has installed.</summary>
+    public PackageManager Packages { get; }
 
     /// <summary>How chatty the services' own logging is; the game sets it, nothing else reads it yet.</summary>
     public ServiceLogLevel LogLevel { get; set; } = ServiceLogLevel.Info;

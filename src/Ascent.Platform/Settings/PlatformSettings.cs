@@ -22,6 +22,15 @@ public sealed record PlatformSettings
     /// <summary>Off, for the same reason: nobody hosts the document for a plain install.</summary>
     public const string DefaultAdsCheckUrl = "";
 
+    /// <summary>Off, for the same reason: nobody hosts a promotion catalogue for a plain install.</summary>
+    public const string DefaultPromoDescriptorUrl = "";
+    public const string DefaultPromoStorePageUrl = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>The most package ids the installed list holds, and the longest id; beyond that the list is refused.</summary>
+    public const int MaxInstalledPackages = 256;
+
+    public const int MaxPackageIdLength = 255;
+
     /// <summary>Fetch timeouts outside this range are refused: a shorter one fails every fetch, a longer one hangs it.</summary>
     public const float MinFetchTimeoutSeconds = 0.5f;
 
@@ -54,6 +63,15 @@ public sealed record PlatformSettings
 
     /// <summary>How the simulated ad networks fill, fail and pay ("ads" in the file).</summary>
     public AdSimulationSettings Ads { get; init; } = new();
+
+    /// <summary>Address of the cross-promotion catalogue; empty: no download, the cached copy if there is one.</summary>
+    public string PromoDescriptorUrl { get; init; } = DefaultPromoDescriptorUrl;
+
+    /// <summary>The store's app-details address; a promoted app's page is this followed by its escaped package id.</summary>
+    public string PromoStorePageUrl { get; init; } = DefaultPromoStorePageUrl;
+
+    /// <summary>The package ids the simulated device has installed (the platform package manager's answer).</summary>
+    public IReadOnlyList<string> InstalledPackages { get; init; } = [];
 
     /// <summary>Reads the file in <paramref name="dataDirectory"/>, writing the defaults there first if it is missing.</summary>
     public static PlatformSettings Load(string dataDirectory, Log log)
@@ -119,10 +137,23 @@ public sealed record PlatformSettings
         return result;
     }
 
+    /// <summary>These settings with the <c>--promo-descriptor</c> address applied; a bad one is reported and ignored.</summary>
+    public PlatformSettings WithPromoDescriptor(string? url, Log log)
+    {
+        if (url is null)
+            return this;
+        if (IsUsableUrl(url))
+            return this with { PromoDescriptorUrl = url };
+        log.Warning($"Platform settings: --promo-descriptor \"{WebAddress.ForLog(url)}\" is not an http or https address; keeping {WebAddress.ForLog(PromoDescriptorUrl)}.");
+        return this;
+    }
+
     /// <summary>Empty (remote configuration off) or an absolute http or https address.</summary>
     public static bool IsUsableUrl(string url) =>
         url.Length == 0
         || (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps));
+
+    private static bool IsUsableStorePage(string url) => url.Length > 0 && IsUsableUrl(url);
 
     private static bool IsUsableTimeout(float seconds) => seconds >= MinFetchTimeoutSeconds && seconds <= MaxFetchTimeoutSeconds;
 
@@ -158,6 +189,9 @@ public sealed record PlatformSettings
         var adsCheckUrl = Read(root, "adsCheckUrl", defaults.AdsCheckUrl, IsUsableUrl, path, log, ShowAddress);
         var adsCheckTimeout = Read(root, "adsCheckTimeoutSeconds", defaults.AdsCheckTimeoutSeconds, IsUsableTimeout, path, log);
         var ads = AdSimulationSettingsJson.Read(root, path, log);
+        var promoUrl = Read(root, "promoDescriptorUrl", defaults.PromoDescriptorUrl, IsUsableUrl, path, log, ShowAddress);
+        var storePage = Read(root, "promoStorePageUrl", defaults.PromoStorePageUrl, IsUsableStorePage, path, log, ShowAddress);
+        var installed = ReadPackageIds(root, "installedPackages", path, log);
         return new PlatformSettings
         {
             RemoteConfigUrl = url,
@@ -168,7 +202,35 @@ public sealed record PlatformSettings
             AdsCheckUrl = adsCheckUrl,
             AdsCheckTimeoutSeconds = adsCheckTimeout,
             Ads = ads,
+            PromoDescriptorUrl = promoUrl,
+            PromoStorePageUrl = storePage,
+            InstalledPackages = installed,
         };
+    }
+
+    // A list of short ids or nothing: half a list would make some apps look installed and others not at random.
+    private static string[] ReadPackageIds(JsonObject root, string name, string path, Log log)
+    {
+        if (!root.TryGetPropertyValue(name, out var node))
+            return [];
+        if (node is JsonArray array && array.Count <= MaxInstalledPackages)
+        {
+            var ids = new string[array.Count];
+            var usable = true;
+            for (var i = 0; i < ids.Length && usable; i++)
+            {
+                usable = array[i] is JsonValue value && value.TryGetValue<string>(out var id)
+                    && id.Length is > 0 and <= MaxPackageIdLength;
+                if (usable)
+                    ids[i] = array[i]!.GetValue<string>();
+            }
+
+            if (usable)
+                return ids;
+        }
+
+        log.Warning($"Platform settings: \"{name}\" in {path} is not a list of at most {MaxInstalledPackages} package ids; no app counts as installed.");
+        return [];
     }
 
     /// <summary>The value of <paramref name="name"/> in <paramref name="root"/>; missing gives the fallback, unusable one warning and the fallback.</summary>
@@ -216,5 +278,8 @@ public sealed record PlatformSettings
             ["adsCheckUrl"] = AdsCheckUrl,
             ["adsCheckTimeoutSeconds"] = AdsCheckTimeoutSeconds,
             [AdSimulationSettingsJson.Key] = AdSimulationSettingsJson.Write(Ads),
+            ["promoDescriptorUrl"] = PromoDescriptorUrl,
+            ["promoStorePageUrl"] = PromoStorePageUrl,
+            ["installedPackages"] = new JsonArray([.. InstalledPackages.Select(id => (JsonNode?)id)]),
         }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 }
