@@ -17,7 +17,7 @@ public sealed partial class InHouseManager
         var path = Utils.GetSettingsFilePath(CacheDirectory, ImageType);
         if (!Utils.ConfigFileExists(CacheDirectory, ImageType))
         {
-            StartRoutine(DownloadJsonDescriptor());
+            StartDownload();
             return;
         }
 
@@ -36,7 +36,7 @@ public sealed partial class InHouseManager
         if (cached is null)
         {
             Log.Warning($"CrossPromo: the cached catalogue {path} is damaged ({problem}); ignoring it.");
-            StartRoutine(DownloadJsonDescriptor());
+            StartDownload();
             return;
         }
 
@@ -50,7 +50,7 @@ public sealed partial class InHouseManager
     /// <summary>Downloads the descriptor, replaces the cached copy, then fetches every app's pictures in turn.</summary>
     public IEnumerator DownloadJsonDescriptor()
     {
-        var url = DescriptorUrl ?? Settings.PromoDescriptorUrl;
+        var url = Address;
         if (url.Length == 0)
         {
             Print("CrossPromo: no catalogue address is set and there is no cached copy; nothing to show.");

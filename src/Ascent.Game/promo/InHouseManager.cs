@@ -62,9 +62,15 @@ public sealed partial class InHouseManager : Component
     public string parsedjson = "";
 
     private Routine? _refresh;
+    private Routine? _loading;
 
     /// <summary>The app shown now, or null while the window is hidden or nothing was shown yet.</summary>
     public AppItem? Shown { get; private set; }
+
+    /// <summary>True while the descriptor or the pictures are being downloaded.</summary>
+    public bool IsLoading => _loading is { IsRunning: true };
+
+    private string Address => DescriptorUrl ?? Settings.PromoDescriptorUrl;
 
     private string CacheDirectory => Utils.CacheDirectory(World.App.PersistentDataPath);
 
@@ -75,10 +81,11 @@ public sealed partial class InHouseManager : Component
         PromoWindow?.SetActive(false);
         Apps.Clear();
         Shown = null;
-        if (UseOldFile)
+        // With no address there is nothing to download: the copy from an earlier run is all there is.
+        if (UseOldFile || Address.Length == 0)
             HandleResponseFromOldFile();
         else
-            StartRoutine(DownloadJsonDescriptor());
+            StartDownload();
     }
 
     // Routines stop on their own when the object goes inactive; the handle must not outlive them.
@@ -140,6 +147,8 @@ public sealed partial class InHouseManager : Component
         if (inHouse != InHouse.InhouseAd)
             ShowAd();
     };
+
+    private void StartDownload() => _loading = StartRoutine(DownloadJsonDescriptor());
 
     private void Bind(Button? button, string id)
     {
