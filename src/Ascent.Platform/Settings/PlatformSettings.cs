@@ -213,6 +213,8 @@ public sealed record PlatformSettings
     {
         if (!root.TryGetPropertyValue(name, out var node))
             return [];
+        if (node is JsonArray { Count: 0 })
+            return []; // The shared empty list, so settings without installed apps compare equal.
         if (node is JsonArray array && array.Count <= MaxInstalledPackages)
         {
             var ids = new string[array.Count];
