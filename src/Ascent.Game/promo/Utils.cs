@@ -29,8 +29,9 @@ public static class Utils
     public static string GetSettingsFilePath(string cacheDirectory, InHouseImageType type) =>
         Path.Combine(cacheDirectory, TypeName(type) + "_MoreApps.json");
 
+    /// <summary>Whether something is there; a FIFO or a device counts, and reading it is then refused with a reason.</summary>
     public static bool ConfigFileExists(string cacheDirectory, InHouseImageType type) =>
-        SafeFile.IsRegularFile(GetSettingsFilePath(cacheDirectory, type));
+        File.Exists(GetSettingsFilePath(cacheDirectory, type));
 
     /// <summary>Picture <paramref name="URLindex"/> of app <paramref name="id"/>, e.g. IconGamecom.maker.runImage0.png.</summary>
     public static string GetImagePath(string cacheDirectory, InHouseImageType type, string id, int URLindex) =>
@@ -51,8 +52,6 @@ public static class Utils
     /// <summary>The picture decoded from <paramref name="filePath"/> (PNG or JPEG, size-checked), or null when there is none usable.</summary>
     public static Texture? LoadPNG(string filePath)
     {
-        if (!SafeFile.IsRegularFile(filePath))
-            return null;
         try
         {
             return ImageDecoder.TryDecode(SafeFile.ReadBytes(filePath, MaxImageBytes), out var texture, out _, MaxImageSide) ? texture : null;
