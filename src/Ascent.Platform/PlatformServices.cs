@@ -1,7 +1,9 @@
 using Ascent.Engine.Runtime;
 using Ascent.Platform.Ads;
 using Ascent.Platform.Analytics;
+using Ascent.Platform.Consent;
 using Ascent.Platform.Messaging;
+using Ascent.Platform.Notifications;
 using Ascent.Platform.Packages;
 using Ascent.Platform.RemoteConfig;
 using Ascent.Platform.Settings;
@@ -50,6 +52,8 @@ public sealed class PlatformServices : IWorldSystem
         Messaging = new MessagingService("device-" + Guid.NewGuid().ToString("N"), world.MainThread, world.Log);
         Dependencies = new DependencyCheck(settings.ForceDependencyFailure);
         Ads = new AdSimulator(world, settings.Ads);
+        Consent = new ConsentInformation(world, settings.ConsentRequired, settings.ConsentFailure);
+        Notifications = new LocalNotifications(dataDirectory, world.Log);
         Packages = new PackageManager(settings.InstalledPackages);
     }
 
@@ -67,6 +71,12 @@ public sealed class PlatformServices : IWorldSystem
     /// <summary>The simulated ad networks.</summary>
     public AdSimulator Ads { get; }
 
+    /// <summary>The simulated consent SDK.</summary>
+    public ConsentInformation Consent { get; }
+
+    /// <summary>The simulated local notifications service.</summary>
+    public LocalNotifications Notifications { get; }
+
     /// <summary>Which apps the simulated device has installed.</summary>
     public PackageManager Packages { get; }
 
@@ -74,7 +84,11 @@ public sealed class PlatformServices : IWorldSystem
     public ServiceLogLevel LogLevel { get; set; } = ServiceLogLevel.Info;
 
     /// <summary>The ad networks answer after the frame's updates and routines, so a request made there is seen this frame.</summary>
-    public void AnimationPass(float deltaTime) => Ads.Step();
+    public void AnimationPass(float deltaTime)
+    {
+        Ads.Step();
+        Notifications.Step();
+    }
 
     /// <summary>Creates the services for <paramref name="world"/> and applies the app version setting.</summary>
     public static PlatformServices Install(World world, PlatformSettings settings)

@@ -152,6 +152,7 @@ public static class Launcher
                 RendererKnown = glRenderer => MsaaChoice.Remember(dataDirectory, glRenderer, log),
             };
             world.App.UrlOpener = SystemUrlOpener.Open;
+            services.Notifications.SystemNotifier = DesktopNotifier.Find(world.App.ProductName, Environment.GetEnvironmentVariable);
             return exit.Run(window.Run);
         }
     }

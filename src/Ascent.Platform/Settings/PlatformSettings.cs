@@ -5,6 +5,7 @@ using Ascent.Engine.Content;
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Net;
 using Ascent.Engine.Storage;
+using Ascent.Platform.Consent;
 
 namespace Ascent.Platform.Settings;
 
@@ -21,6 +22,8 @@ public sealed record PlatformSettings
     public const float DefaultFetchTimeoutSeconds = 10f;
     /// <summary>Off, for the same reason: nobody hosts the document for a plain install.</summary>
     public const string DefaultAdsCheckUrl = "";
+    /// <summary>Matches no real device, so the debug geography stays off until a developer lists their own.</summary>
+    public const string DefaultConsentTestDeviceId = "00000000000000000000000000000000";
 
     /// <summary>Off, for the same reason: nobody hosts a promotion catalogue for a plain install.</summary>
     public const string DefaultPromoDescriptorUrl = "";
@@ -63,6 +66,15 @@ public sealed record PlatformSettings
 
     /// <summary>How the simulated ad networks fill, fail and pay ("ads" in the file).</summary>
     public AdSimulationSettings Ads { get; init; } = new();
+
+    /// <summary>Whether the simulated consent service places this device where advertising consent is asked for.</summary>
+    public bool ConsentRequired { get; init; }
+
+    /// <summary>The one test device of the consent debug settings: 32 uppercase hexadecimal digits.</summary>
+    public string ConsentTestDeviceId { get; init; } = DefaultConsentTestDeviceId;
+
+    /// <summary>Which consent step the simulated service fails, to try the error path; none by default.</summary>
+    public ConsentFailure ConsentFailure { get; init; }
 
     /// <summary>Address of the cross-promotion catalogue; empty: no download, the cached copy if there is one.</summary>
     public string PromoDescriptorUrl { get; init; } = DefaultPromoDescriptorUrl;
@@ -189,6 +201,9 @@ public sealed record PlatformSettings
         var adsCheckUrl = Read(root, "adsCheckUrl", defaults.AdsCheckUrl, IsUsableUrl, path, log, ShowAddress);
         var adsCheckTimeout = Read(root, "adsCheckTimeoutSeconds", defaults.AdsCheckTimeoutSeconds, IsUsableTimeout, path, log);
         var ads = AdSimulationSettingsJson.Read(root, path, log);
+        var consentRequired = Read(root, "consentRequired", false, _ => true, path, log);
+        var testDevice = Read(root, "consentTestDeviceId", defaults.ConsentTestDeviceId, IsUsableDeviceId, path, log);
+        var consentFailure = Read(root, "consentFailure", "none", ConsentFailures.IsName, path, log);
         var promoUrl = Read(root, "promoDescriptorUrl", defaults.PromoDescriptorUrl, IsUsableUrl, path, log, ShowAddress);
         var storePage = Read(root, "promoStorePageUrl", defaults.PromoStorePageUrl, IsUsableStorePage, path, log, ShowAddress);
         var installed = ReadPackageIds(root, "installedPackages", path, log);
@@ -202,11 +217,18 @@ public sealed record PlatformSettings
             AdsCheckUrl = adsCheckUrl,
             AdsCheckTimeoutSeconds = adsCheckTimeout,
             Ads = ads,
+            ConsentRequired = consentRequired,
+            ConsentTestDeviceId = testDevice,
+            ConsentFailure = ConsentFailures.Parse(consentFailure),
             PromoDescriptorUrl = promoUrl,
             PromoStorePageUrl = storePage,
             InstalledPackages = installed,
         };
     }
+
+    /// <summary>A hashed device id as the consent service prints it: 32 uppercase hexadecimal digits.</summary>
+    public static bool IsUsableDeviceId(string id) =>
+        id.Length == 32 && id.All(c => char.IsAsciiDigit(c) || c is >= 'A' and <= 'F');
 
     // A list of short ids or nothing: half a list would make some apps look installed and others not at random.
     private static string[] ReadPackageIds(JsonObject root, string name, string path, Log log)
@@ -264,6 +286,7 @@ public sealed record PlatformSettings
     private static string Describe<T>(T value) => value switch
     {
         null => "none",
+        bool flag => flag ? "true" : "false",
         string text => $"\"{text}\"",
         IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
@@ -280,6 +303,9 @@ public sealed record PlatformSettings
             ["adsCheckUrl"] = AdsCheckUrl,
             ["adsCheckTimeoutSeconds"] = AdsCheckTimeoutSeconds,
             [AdSimulationSettingsJson.Key] = AdSimulationSettingsJson.Write(Ads),
+            ["consentRequired"] = ConsentRequired,
+            ["consentTestDeviceId"] = ConsentTestDeviceId,
+            ["consentFailure"] = ConsentFailures.Name(ConsentFailure),
             ["promoDescriptorUrl"] = PromoDescriptorUrl,
             ["promoStorePageUrl"] = PromoStorePageUrl,
             ["installedPackages"] = new JsonArray([.. InstalledPackages.Select(id => (JsonNode?)id)]),
