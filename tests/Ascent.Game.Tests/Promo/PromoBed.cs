@@ -19,14 +19,19 @@ internal sealed class PromoBed : IDisposable
     private readonly TempDirectory _sandbox = new();
     private readonly Dictionary<string, Reply> _replies = [];
 
-    public PromoBed(string? descriptor = null, string[]? installed = null)
+    /// <param name="addressInSettings">Put the descriptor's address in the platform settings, as a plain install would.</param>
+    public PromoBed(string? descriptor = null, string[]? installed = null, bool addressInSettings = false)
     {
         DataDirectory = Path.Combine(_sandbox.Path, "home", "user", "game", "data");
         Directory.CreateDirectory(DataDirectory);
         World = TestWorld.Create(out var log, dataDirectory: DataDirectory);
         Log = log;
         Server = new LoopbackHttpServer(path => Answer(path));
-        PlatformServices.Install(World, new PlatformSettings { InstalledPackages = installed ?? [] });
+        PlatformServices.Install(World, new PlatformSettings
+        {
+            InstalledPackages = installed ?? [],
+            PromoDescriptorUrl = addressInSettings ? Server.Url(DescriptorPath) : "",
+        });
         World.App.UrlOpener = url =>
         {
             Opened.Add(url);
