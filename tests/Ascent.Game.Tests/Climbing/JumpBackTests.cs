@@ -6,8 +6,8 @@ namespace Ascent.Game.Tests.Climbing;
 /// <summary>
 /// The player hangs on a thin wall 3 m high (no floor on top to climb onto) and presses jump with the stick pulled
 /// back: off the wall, to a wall behind if there is one within reach, else into the air. Of the holds behind, the
-/// jump takes the one with the smallest factor (alignment times one plus distance, plus the height change), which is
-/// the most oblique one, so it lands to one side of where it started.
+/// jump takes the nearest for how squarely behind it lies (distance over alignment, plus the height change), so on a
+/// wall parallel to the held one it lands straight behind where it started.
 /// </summary>
 public class JumpBackTests
 {
@@ -58,6 +58,20 @@ public class JumpBackTests
         Assert.Equal(BehindFace + 0.38f, level.Position.Z, 0.03f);
         Assert.Equal(target.X, level.Position.X, 0.05f);
         Assert.True(Vector3.Dot(level.Forward, -Vector3.UnitZ) > 0.999f, $"faces {level.Forward}");
+    }
+
+    [Fact]
+    public void On_a_wide_wall_behind_the_jump_back_lands_straight_behind()
+    {
+        using var level = Hanging(braced: true, wallBehind: true);
+        var x = level.Position.X;
+        HopTests.JumpWithStick(level, 0f, -1f);
+        level.Stick(0f, 0f);
+        level.Run(1.8);
+
+        Assert.True(level.Hanging, "not hanging");
+        Assert.Equal(BehindFace + 0.38f, level.Position.Z, 0.03f);
+        Assert.Equal(x, level.Position.X, 0.1f);
     }
 
     [Fact]

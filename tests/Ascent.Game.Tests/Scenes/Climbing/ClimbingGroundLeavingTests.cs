@@ -77,6 +77,27 @@ public class ClimbingGroundLeavingTests
         Assert.True(bed.Player.GetComponent<IMover>()!.IsGrounded(), $"not down at {bed.Position}");
     }
 
+    [Theory]
+    [InlineData(27f)]
+    [InlineData(27.5f)]
+    [InlineData(28.2f)]
+    public void Stick_toward_the_gap_hops_from_the_near_gap_wall_across_to_the_far_one(float z)
+    {
+        using var bed = new TrainingBed(scene: ClimbingScene.Name);
+        var climb = Hang(bed, "Gap Wall Near", new Vector3(3.4f, 0f, z), 90f);
+        var toFar = Vector3.Dot(bed.Player.Transform.Right, Vector3.UnitZ) > 0f ? 1f : -1f;
+
+        Stick(bed, toFar, 0f);
+        bed.Run(0.05);
+        bed.Input.Press("Jump");
+        bed.Run(0.05);
+        Stick(bed, 0f, 0f);
+        bed.Run(1.0);
+
+        Assert.True(climb.IsAbilityRunning, "let go");
+        Assert.Equal("Gap Wall Far", climb.CurrentCollider?.GameObject.Name);
+    }
+
     [Fact]
     public void Stick_back_jumps_off_one_jump_back_wall_onto_the_other()
     {
