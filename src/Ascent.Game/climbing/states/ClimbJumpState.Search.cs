@@ -132,6 +132,7 @@ public sealed partial class ClimbJumpState
                 var surface = _topHits[j];
                 if (surface.Distance == 0f || surface.Collider != wall.Collider || surface.Normal.Y < MinTopUp)
                     continue;
+                climb.SquareToFace(ref wall, castDirection, surface.Point.Y);
                 ClimbProbe.SnapToGrabPoint(ref wall, ref surface, wall.Normal);
                 if (!climb.PositionFreeToClimb(wall, surface))
                     continue;
