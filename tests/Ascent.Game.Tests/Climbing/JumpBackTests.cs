@@ -74,6 +74,31 @@ public class JumpBackTests
         Assert.Equal(x, level.Position.X, 0.1f);
     }
 
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(-0.2f)]
+    public void Off_the_end_of_the_wall_behind_the_jump_back_hangs_square_to_its_face(float end)
+    {
+        // The wall behind ends just aside of straight behind: the probe straight back grazes its vertical edge.
+        using var level = new ClimbLevel(new Vector3(0f, Edge - 1.6f, 0f), l =>
+        {
+            l.Wall(new Vector3(0f, Edge / 2f, Face + 0.15f), new Vector3(6f, Edge, 0.3f));
+            var far = end > 0f ? 3f : -3f;
+            l.Wall(new Vector3((far + end) / 2f, Edge / 2f, BehindFace - 0.15f), new Vector3(MathF.Abs(end - far), Edge, 0.3f));
+        });
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.5);
+
+        HopTests.JumpWithStick(level, 0f, -1f);
+        level.Stick(0f, 0f);
+        level.Run(1.8);
+
+        Assert.True(level.Hanging, "not hanging");
+        Assert.Equal(Edge, level.Hands.Y, 0.03f);
+        Assert.True(Vector3.Dot(level.Forward, -Vector3.UnitZ) > 0.999f, $"faces {level.Forward}");
+        Assert.Equal(BehindFace + 0.38f, level.Position.Z, 0.03f);
+    }
+
     [Fact]
     public void Jump_pressed_again_while_winding_up_a_jump_back_changes_nothing()
     {
