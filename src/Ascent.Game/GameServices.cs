@@ -9,7 +9,7 @@ namespace Ascent.Game;
 
 /// <summary>
 /// Creates what lives for the whole run before any scene loads: the outside services, the coin bank,
-/// analytics, the ad network adapters, the ad orchestrator and the remote ads check (which runs once a run, on
+/// analytics, the reminder notifications, the ad network adapters, the ad orchestrator and the remote ads check (which runs once a run, on
 /// the first frame), on one persistent object. The adapters come first so the orchestrator finds them on its
 /// first frame.
 /// </summary>
@@ -29,6 +29,7 @@ public static class GameServices
         services.KeepAcrossLoads();
         services.AddComponent<StoreScriptHandler>();
         services.AddComponent<FBAnalytics>();
+        services.AddComponent(new NotificationController { NotificationsPrefab = NotificationController.Reminders });
         if (!ads)
         {
             world.Log.Info("Ads are off: this scene is for checking moves, not the game.");
@@ -36,6 +37,7 @@ public static class GameServices
         }
 
         services.AddComponent<AdmobAdsManager>();
+        services.AddComponent<LevelPlayAdsManager>();
         services.AddComponent<ApplovinAds>();
         services.AddComponent<AdsManager>();
         services.AddComponent<AdsDisable>();

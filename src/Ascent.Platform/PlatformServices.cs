@@ -1,7 +1,9 @@
 using Ascent.Engine.Runtime;
 using Ascent.Platform.Ads;
 using Ascent.Platform.Analytics;
+using Ascent.Platform.Consent;
 using Ascent.Platform.Messaging;
+using Ascent.Platform.Notifications;
 using Ascent.Platform.RemoteConfig;
 using Ascent.Platform.Settings;
 
@@ -49,6 +51,8 @@ public sealed class PlatformServices : IWorldSystem
         Messaging = new MessagingService("device-" + Guid.NewGuid().ToString("N"), world.MainThread, world.Log);
         Dependencies = new DependencyCheck(settings.ForceDependencyFailure);
         Ads = new AdSimulator(world, settings.Ads);
+        Consent = new ConsentInformation(world, settings.ConsentRequired, settings.ConsentFailure);
+        Notifications = new LocalNotifications(dataDirectory, world.Log);
     }
 
     /// <summary>The settings the services were made with, for game components that read their own (the ads check's address).</summary>
@@ -65,11 +69,21 @@ public sealed class PlatformServices : IWorldSystem
     /// <summary>The simulated ad networks.</summary>
     public AdSimulator Ads { get; }
 
+    /// <summary>The simulated consent SDK.</summary>
+    public ConsentInformation Consent { get; }
+
+    /// <summary>The simulated local notifications service.</summary>
+    public LocalNotifications Notifications { get; }
+
     /// <summary>How chatty the services' own logging is; the game sets it, nothing else reads it yet.</summary>
     public ServiceLogLevel LogLevel { get; set; } = ServiceLogLevel.Info;
 
     /// <summary>The ad networks answer after the frame's updates and routines, so a request made there is seen this frame.</summary>
-    public void AnimationPass(float deltaTime) => Ads.Step();
+    public void AnimationPass(float deltaTime)
+    {
+        Ads.Step();
+        Notifications.Step();
+    }
 
     /// <summary>Creates the services for <paramref name="world"/> and applies the app version setting.</summary>
     public static PlatformServices Install(World world, PlatformSettings settings)

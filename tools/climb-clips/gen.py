@@ -2,7 +2,7 @@ import json, math, sys
 from solve import pose_with_ik
 from fk import fk
 
-OUT = sys.argv[1] if len(sys.argv) > 1 else "/tmp/climbgen/out"
+OUT = sys.argv[1] if len(sys.argv) > 1 else "../../content/animation/clips"
 EDGE = 2.0      # hands' height above the origin in a hang
 HZ = 0.36       # hands' depth (the wall is ~0.375 in front)
 HX = 0.25

@@ -63,6 +63,8 @@ public static class Launcher
         GameScenes.Register(world.Scenes);
         // The persistent services exist before the first scene loads, as the first scene would hold them.
         var platform = PlatformSettings.Load(dataDirectory, log).WithOverrides(options.RemoteConfigUrl, options.AppVersion, log);
+        if (options.TouchControls is { } touch)
+            platform = platform with { TouchControls = touch };
         var scene = options.LevelFile is { } levelFile
             ? GameScenes.AddLevelFile(world.Scenes, Path.GetFullPath(levelFile))
             : options.Scene ?? GameScenes.DefaultScene(world.Scenes);
@@ -151,6 +153,7 @@ public static class Launcher
                 RendererKnown = glRenderer => MsaaChoice.Remember(dataDirectory, glRenderer, log),
             };
             world.App.UrlOpener = SystemUrlOpener.Open;
+            services.Notifications.SystemNotifier = DesktopNotifier.Find(world.App.ProductName, Environment.GetEnvironmentVariable);
             return exit.Run(window.Run);
         }
     }

@@ -37,6 +37,10 @@ public sealed partial class ClimbAbility
     {
         FollowLedge();
         ProccessInput();
+        // A move that now plays out (a side hop launched, a climb up, a let-go) owns the character: gluing it back to
+        // the ledge and turning root motion on again would swallow a launch velocity set this frame.
+        if (_waitingAnimation)
+            return;
         if (HasCurrentLedge())
         {
             _lastHeld = CurrentCollider;

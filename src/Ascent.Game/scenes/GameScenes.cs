@@ -3,6 +3,7 @@ using Ascent.Game.Scenes.AnimViewer;
 using Ascent.Game.Scenes.Climbing;
 using Ascent.Game.Scenes.Demo;
 using Ascent.Game.Scenes.LevelFile;
+using Ascent.Game.Scenes.Privacy;
 using Ascent.Game.Scenes.Training;
 
 namespace Ascent.Game.Scenes;
@@ -16,6 +17,7 @@ public static class GameScenes
         scenes.RegisterNamed(AnimViewerScene.Name, new AnimViewerScene());
         scenes.RegisterNamed(TrainingScene.Name, new TrainingScene());
         scenes.RegisterNamed(ClimbingScene.Name, new ClimbingScene());
+        scenes.RegisterNamed(PrivacyScene.Name, new PrivacyScene());
     }
 
     /// <summary>Registers a scene that plays the level file at <paramref name="path"/>; returns the name to load it by.</summary>

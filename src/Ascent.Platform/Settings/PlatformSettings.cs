@@ -5,6 +5,7 @@ using Ascent.Engine.Content;
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Net;
 using Ascent.Engine.Storage;
+using Ascent.Platform.Consent;
 
 namespace Ascent.Platform.Settings;
 
@@ -21,6 +22,8 @@ public sealed record PlatformSettings
     public const float DefaultFetchTimeoutSeconds = 10f;
     /// <summary>Off, for the same reason: nobody hosts the document for a plain install.</summary>
     public const string DefaultAdsCheckUrl = "";
+    /// <summary>Matches no real device, so the debug geography stays off until a developer lists their own.</summary>
+    public const string DefaultConsentTestDeviceId = "00000000000000000000000000000000";
 
     /// <summary>Fetch timeouts outside this range are refused: a shorter one fails every fetch, a longer one hangs it.</summary>
     public const float MinFetchTimeoutSeconds = 0.5f;
@@ -54,6 +57,18 @@ public sealed record PlatformSettings
 
     /// <summary>How the simulated ad networks fill, fail and pay ("ads" in the file).</summary>
     public AdSimulationSettings Ads { get; init; } = new();
+
+    /// <summary>Whether the simulated consent service places this device where advertising consent is asked for.</summary>
+    public bool ConsentRequired { get; init; }
+
+    /// <summary>The one test device of the consent debug settings: 32 uppercase hexadecimal digits.</summary>
+    public string ConsentTestDeviceId { get; init; } = DefaultConsentTestDeviceId;
+
+    /// <summary>Which consent step the simulated service fails, to try the error path; none by default.</summary>
+    public ConsentFailure ConsentFailure { get; init; }
+
+    /// <summary>Whether the on-screen touch controls show ("touchControls": "auto", "on" or "off").</summary>
+    public TouchControlsMode TouchControls { get; init; } = TouchControlsMode.Auto;
 
     /// <summary>Reads the file in <paramref name="dataDirectory"/>, writing the defaults there first if it is missing.</summary>
     public static PlatformSettings Load(string dataDirectory, Log log)
@@ -158,6 +173,10 @@ public sealed record PlatformSettings
         var adsCheckUrl = Read(root, "adsCheckUrl", defaults.AdsCheckUrl, IsUsableUrl, path, log, ShowAddress);
         var adsCheckTimeout = Read(root, "adsCheckTimeoutSeconds", defaults.AdsCheckTimeoutSeconds, IsUsableTimeout, path, log);
         var ads = AdSimulationSettingsJson.Read(root, path, log);
+        var consentRequired = Read(root, "consentRequired", false, _ => true, path, log);
+        var testDevice = Read(root, "consentTestDeviceId", defaults.ConsentTestDeviceId, IsUsableDeviceId, path, log);
+        var consentFailure = Read(root, "consentFailure", "none", ConsentFailures.IsName, path, log);
+        var touch = Read(root, "touchControls", TouchControlsModes.ToWord(defaults.TouchControls), w => TouchControlsModes.TryParse(w, out _), path, log);
         return new PlatformSettings
         {
             RemoteConfigUrl = url,
@@ -168,8 +187,16 @@ public sealed record PlatformSettings
             AdsCheckUrl = adsCheckUrl,
             AdsCheckTimeoutSeconds = adsCheckTimeout,
             Ads = ads,
+            ConsentRequired = consentRequired,
+            ConsentTestDeviceId = testDevice,
+            ConsentFailure = ConsentFailures.Parse(consentFailure),
+            TouchControls = TouchControlsModes.TryParse(touch, out var mode) ? mode : defaults.TouchControls,
         };
     }
+
+    /// <summary>A hashed device id as the consent service prints it: 32 uppercase hexadecimal digits.</summary>
+    public static bool IsUsableDeviceId(string id) =>
+        id.Length == 32 && id.All(c => char.IsAsciiDigit(c) || c is >= 'A' and <= 'F');
 
     /// <summary>The value of <paramref name="name"/> in <paramref name="root"/>; missing gives the fallback, unusable one warning and the fallback.</summary>
     internal static T Read<T>(JsonObject root, string name, T fallback, Func<T, bool> valid, string path, Log log,
@@ -200,6 +227,7 @@ public sealed record PlatformSettings
     private static string Describe<T>(T value) => value switch
     {
         null => "none",
+        bool flag => flag ? "true" : "false",
         string text => $"\"{text}\"",
         IFormattable number => number.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? "",
@@ -216,5 +244,9 @@ public sealed record PlatformSettings
             ["adsCheckUrl"] = AdsCheckUrl,
             ["adsCheckTimeoutSeconds"] = AdsCheckTimeoutSeconds,
             [AdSimulationSettingsJson.Key] = AdSimulationSettingsJson.Write(Ads),
+            ["consentRequired"] = ConsentRequired,
+            ["consentTestDeviceId"] = ConsentTestDeviceId,
+            ["consentFailure"] = ConsentFailures.Name(ConsentFailure),
+            ["touchControls"] = TouchControlsModes.ToWord(TouchControls),
         }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ascent.Engine.Core;
+using Ascent.Engine.Animation;
 using Ascent.Engine.Physics;
 using Ascent.Game.Climbing;
 
@@ -20,14 +20,17 @@ public class HopTests
     internal static void BackingWall(ClimbLevel level) =>
         level.Solid(new Vector3(0f, 4f, Face + 0.4f + 0.5f), new Vector3(12f, 8f, 1f));
 
-    // Falls onto the hold whose edge is at edgeHeight, with the feet braced on the backing wall.
-    private static ClimbLevel HangingOn(float edgeHeight, Action<ClimbLevel> holds, float x = 0f)
+    // Falls onto the hold whose edge is at edgeHeight, with the feet braced on the backing wall unless it is left out.
+    private static ClimbLevel HangingOn(float edgeHeight, Action<ClimbLevel> holds, bool backingWall = true,
+        Action<ClimbAbility>? tune = null, float z = 0f)
     {
-        var level = new ClimbLevel(new Vector3(x, edgeHeight - 2f + 0.4f, 0f), l =>
+        var level = new ClimbLevel(new Vector3(0f, edgeHeight - 2f + 0.4f, z), l =>
         {
-            BackingWall(l);
+            if (backingWall)
+                BackingWall(l);
             holds(l);
         });
+        tune?.Invoke(level.Climb);
         Assert.True(level.RunUntilHanging(), "never hung");
         level.Run(0.5);
         Assert.Equal(edgeHeight, level.Hands.Y, 0.03f);
@@ -99,5 +102,132 @@ public class HopTests
         level.Run(0.8);
         GrabTests.AssertHangsOn(level, Edge);
         Assert.InRange(level.Position.X * side, 1.5f, 2.3f);
+    }
+
+    [Theory]
+    [InlineData(1f, IKGoal.RightHand)]
+    [InlineData(-1f, IKGoal.LeftHand)]
+    public void In_a_sideways_hop_the_leading_hand_reaches_ahead_then_returns_to_the_hang(float side, IKGoal leading)
+    {
+        using var level = HangingOn(Edge, l =>
+        {
+            Hold(l, -1f, 1f, Edge);
+            Hold(l, side > 0f ? 1.2f : -3f, side > 0f ? 3f : -1.2f, Edge);
+        });
+        var animator = level.Player.Level.Animator!;
+        Vector3 Hand() => animator.GetIKPosition(leading) - level.Position;
+        var resting = Hand();
+
+        JumpWithStick(level, side, 0f);
+        level.Stick(0f, 0f);
+        var reach = 0f;
+        for (var i = 0; i < TestWorld.FramesIn(0.25); i++)
+        {
+            level.Tick();
+            reach = MathF.Max(reach, Vector3.Dot(Hand() - resting, level.Player.Level.Character.Transform.Right * side));
+        }
+
+        Assert.True(reach > 0.1f, $"the leading hand reached only {reach} m ahead");
+        // Its reach ends at 0.6 of the hop's 0.5 s; the blend back takes 0.1 s.
+        level.Run(0.5);
+        Assert.True(Vector3.Distance(resting, Hand()) < 0.02f, $"hand {Hand()}, resting {resting}");
+    }
+
+    [Theory]
+    [InlineData(true, 1.8f)]
+    [InlineData(false, 0.9f)]
+    public void Hanging_free_a_sideways_hop_reaches_only_half_as_far(bool braced, float reach)
+    {
+        // A long beam 0.5 m tall; braced, the feet find a wall under it.
+        using var level = HangingOn(Edge, l =>
+        {
+            l.Wall(new Vector3(0f, Edge - 0.25f, Face + 0.15f), new Vector3(8f, 0.5f, 0.3f));
+            if (braced)
+                l.Solid(new Vector3(0f, 1.25f, Face + 0.2f), new Vector3(8f, 2.5f, 0.2f));
+        }, backingWall: false);
+        Assert.Equal(!braced, level.Player.Level.Animator!.GetFloat("HangWeight") > 0.6f);
+        var x = level.Position.X;
+
+        JumpWithStick(level, 1f, 0f);
+        Assert.True(level.Player.IsPlaying("Climb.Hop Right"), $"plays {level.Player.Level.Animator!.GetCurrentStateName()}");
+        level.Stick(0f, 0f);
+        level.Run(0.8);
+
+        GrabTests.AssertHangsOn(level, Edge);
+        Assert.Equal(reach, level.Position.X - x, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hanging_free_no_hop_climbs_more_than_half_a_metre(bool braced)
+    {
+        // A thin hold 0.7 m above the held beam.
+        const float above = 0.7f;
+        using var level = new ClimbLevel(new Vector3(0f, Edge - 2f + 0.05f, 0f), l =>
+        {
+            l.Wall(new Vector3(0f, Edge - 0.25f, Face + 0.15f), new Vector3(8f, 0.5f, 0.3f));
+            l.Wall(new Vector3(0f, Edge + above - 0.05f, Face + 0.15f), new Vector3(8f, 0.1f, 0.3f));
+            if (braced)
+                l.Solid(new Vector3(0f, 1.25f, Face + 0.2f), new Vector3(8f, 2.5f, 0.2f));
+        });
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.5);
+        Assert.Equal(Edge, level.Hands.Y, 0.03f);
+        Assert.Equal(!braced, level.Player.Level.Animator!.GetFloat("HangWeight") > 0.6f);
+        var start = level.Position;
+
+        JumpWithStick(level, 0f, 1f);
+        level.Stick(0f, 0f);
+        level.Run(0.8);
+
+        Assert.True(level.Hanging, "not hanging");
+        Assert.Equal(braced ? Edge + above : Edge, level.Hands.Y, 0.03f);
+        if (!braced)
+            Assert.Equal(start, level.Position);
+    }
+
+    [Fact]
+    public void A_post_across_the_way_rules_out_the_holds_behind_it()
+    {
+        using var level = HangingOn(Edge, l => Hold(l, -3f, 4f, Edge));
+        var x = level.Position.X;
+        // Standing out from the wall beyond the reach of a short hop, so only that one is left.
+        level.Solid(new Vector3(x + 0.95f, 2f, 0.5f), new Vector3(0.3f, 4f, 1f));
+
+        JumpWithStick(level, 1f, 0f);
+        level.Stick(0f, 0f);
+        level.Run(0.8);
+
+        GrabTests.AssertHangsOn(level, Edge);
+        Assert.Equal(0.45f, level.Position.X - x, 0.1f);
+    }
+
+    [Fact]
+    public void A_hop_whose_path_starts_against_the_held_wall_still_finds_its_target()
+    {
+        // A slim character hung closer to the wall than the hop's path capsule is wide: the path up starts touching
+        // the held wall. Above it, a thin hold on a solid wall set back.
+        const float hangOut = 0.195f;
+        using var level = HangingOn(Edge, l =>
+        {
+            l.Wall(new Vector3(0f, Edge / 2f, Face + 0.15f), new Vector3(2f, Edge, 0.3f));
+            l.Solid(new Vector3(0f, 4f, Face + 0.3f + 0.5f), new Vector3(12f, 8f, 1f));
+            l.Wall(new Vector3(0f, Edge + 1.5f - 0.075f, Face + 0.15f), new Vector3(2f, 0.15f, 0.3f));
+        }, backingWall: false, tune: climb =>
+        {
+            climb.GetComponent<CharacterController>()!.Radius = 0.19f;
+            climb.offsetOnLedge = climb.offsetOnLedge with { X = hangOut };
+            // The hands' searches must still start clear of the wall.
+            climb.grabReference!.LocalPosition = climb.grabReference.LocalPosition with { Z = 0f };
+        }, z: 0.3f);
+
+        JumpWithStick(level, 0f, 1f);
+        level.Stick(0f, 0f);
+        level.Run(0.6);
+
+        Assert.True(level.Hanging, "not hanging");
+        Assert.Equal(Edge + 1.5f, level.Hands.Y, 0.03f);
+        Assert.Equal(Face - hangOut, level.Position.Z, 0.03f);
     }
 }

@@ -24,15 +24,11 @@ public sealed class ClimbDropState : ClimbStateBase
     private Vector3 _targetPosition;
     private Quaternion _targetRotation = Quaternion.Identity;
     private float _startTime;
-    private RaycastHit _targetHorizontalHit;
     private RaycastHit _targetVerticalHit;
 
     private readonly RaycastHit[] _wallHits = new RaycastHit[ClimbProbe.HitCapacity];
     private readonly RaycastHit[] _topHits = new RaycastHit[ClimbProbe.HitCapacity];
     private readonly ClimbablePointList _points = new();
-
-    /// <summary>Hang pose on the ledge below found by the last search.</summary>
-    public Vector3 TargetPosition => _targetPosition;
 
     public override void Idle(ClimbStateContext context)
     {
@@ -105,10 +101,9 @@ public sealed class ClimbDropState : ClimbStateBase
         _points.SortByFactor(largestFirst: true);
         var best = _points[0];
         ClimbProbe.Debug(context)?.DrawSphere(best.verticalHit.Point, TopSphereRadius, ClimbProbe.FoundColor, ClimbProbe.DebugDuration);
-        _targetHorizontalHit = best.horizontalHit;
         _targetVerticalHit = best.verticalHit;
-        _targetPosition = climb.GetCharacterPositionOnLedge(_targetHorizontalHit, _targetVerticalHit);
-        _targetRotation = climb.GetCharacterRotationOnLedge(_targetHorizontalHit);
+        _targetPosition = climb.GetCharacterPositionOnLedge(best.horizontalHit, _targetVerticalHit);
+        _targetRotation = climb.GetCharacterRotationOnLedge(best.horizontalHit);
         _points.Clear();
         return true;
     }

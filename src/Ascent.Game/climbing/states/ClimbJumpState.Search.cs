@@ -12,6 +12,7 @@ public sealed partial class ClimbJumpState
     private const float MinHangHopDistanceBraced = 0.2f;
     private const float MinInputAlignment = 0.3f;
     private const float SideSearchInput = 0.1f;
+    private const float MinHopLength = 1e-4f;
 
     /// <summary>A wall behind whose normal points this much away from the character is its back, not a hold.</summary>
     private const float BackFaceLimit = 0.1f;
@@ -126,7 +127,8 @@ public sealed partial class ClimbJumpState
                     continue;
                 var hang = climb.GetCharacterPositionOnLedge(wall, surface);
                 var distance = Vector3.Distance(character, hang);
-                if (distance > maxDistanceAllowed || distance < minDistance)
+                // A zero-length hop (a designer's minimum of 0) has no direction to check.
+                if (distance > maxDistanceAllowed || distance < minDistance || distance < MinHopLength)
                     continue;
                 if (hanging && MathF.Abs(hang.Y - character.Y) > maxHangHeightJump)
                     continue;

@@ -75,12 +75,6 @@ public sealed partial class ClimbJumpState : ClimbStateBase
     /// <summary>Hang pose of the ledge the current hop goes to.</summary>
     public Vector3 TargetPosition => _targetPos;
 
-    /// <summary>A hop or jump is under way.</summary>
-    public bool HasJump => _hasJump;
-
-    /// <summary>The current attempt is a backward jump.</summary>
-    public bool JumpBack => _jumpBack;
-
     public override void Idle(ClimbStateContext context)
     {
         if (!(_hasJump && context.climb!.Now - _startTime < _targetDuration))
@@ -107,13 +101,28 @@ public sealed partial class ClimbJumpState : ClimbStateBase
         if (_hasJump && climb.Now - _startTime < _targetDuration)
             return;
 
+        _hasJump = FindTarget(context);
+        if (_hasJump)
+            StartHop(context);
+        else if (!_jumpBack)
+            TryFreeSideHop(context);
+        else
+            JumpBackIntoAir(context);
+    }
+
+    /// <summary>
+    /// Runs the searches the stick asks for (backward when pulled back hard while braced) and chooses the best of the
+    /// candidates, which add to those of an attempt not yet left.
+    /// </summary>
+    public bool FindTarget(ClimbStateContext context)
+    {
         var forward = context.transform!.Forward;
         var pulledBack = Vector3.Dot(forward * context.input.Y, -forward) > PullBackInput;
-        if (pulledBack && ClimbProbe.HangWeight(context) < ClimbProbe.FreeHangWeight)
+        _jumpBack = pulledBack && ClimbProbe.HangWeight(context) < ClimbProbe.FreeHangWeight;
+        if (_jumpBack)
         {
             CastLedgesBack(context);
             CheckBackLedgesAvailable(context);
-            _jumpBack = true;
         }
         else
         {
@@ -121,13 +130,7 @@ public sealed partial class ClimbJumpState : ClimbStateBase
             CastLedgesHorizontal(context);
         }
 
-        _hasJump = FoundBestLedge(context);
-        if (_hasJump)
-            StartHop(context);
-        else if (!_jumpBack)
-            TryFreeSideHop(context);
-        else
-            JumpBackIntoAir(context);
+        return FoundBestLedge(context);
     }
 
     public override void ExitState(ClimbStateContext context)

@@ -22,9 +22,6 @@ public sealed class ClimbUpState : ClimbStateBase
     private Vector3 _targetPos;
     private bool _hasClimb;
 
-    /// <summary>Where the right foot lands on top: the floor found by the last successful test.</summary>
-    public Vector3 TargetPosition => _targetPos;
-
     public override void Idle(ClimbStateContext context)
     {
         if (!_hasClimb)
