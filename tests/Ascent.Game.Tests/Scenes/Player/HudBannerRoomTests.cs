@@ -2,6 +2,7 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Runtime;
 using Ascent.Engine.UI;
 using Ascent.Game.Ads;
+using Ascent.Game.Mobile;
 using Ascent.Game.Scenes;
 using Ascent.Game.Scenes.Player;
 using Ascent.Game.Scenes.Training;
@@ -11,11 +12,12 @@ using Ascent.Platform.Settings;
 
 namespace Ascent.Game.Tests.Scenes.Player;
 
-/// <summary>The player's screen cards on the training ground while a banner shows: none of them stays under it.</summary>
+/// <summary>The player's screen cards and touch controls on the training ground while a banner shows: none of them stays under it.</summary>
 public sealed class HudBannerRoomTests : IDisposable
 {
     private readonly World _world;
     private readonly AdSimulator _ads;
+    private readonly TouchControls _touch;
 
     public HudBannerRoomTests()
     {
@@ -23,6 +25,7 @@ public sealed class HudBannerRoomTests : IDisposable
         _ads = PlatformServices.Install(_world, new PlatformSettings { Ads = AdSimulationSettings.AlwaysFill(0.1) }).Ads;
         GameScenes.Register(_world.Scenes);
         _world.Scenes.Load(TrainingScene.Name);
+        _touch = TouchControlsLayout.Build(_world);
         _world.Tick(TestWorld.Frame);
         _ads.Sdk(AdNetwork.AdMob).Initialize(null);
         Assert.True(_world.RunUntil(() => _ads.Sdk(AdNetwork.AdMob).State == SdkState.Ready, 5));
@@ -32,13 +35,17 @@ public sealed class HudBannerRoomTests : IDisposable
 
     private GameObject Named(string name) => _world.Objects.First(o => o.Name == name);
 
-    /// <summary>Every card of the HUD, the hints, the pause menu and the restart offer, all shown at once.</summary>
+    /// <summary>Every card of the HUD, the hints, the pause menu and the restart offer, all shown at once, and the touch controls.</summary>
     private List<GameObject> Cards()
     {
         var cards = _world.Objects.Where(o => o.Name.EndsWith(" hint Card", StringComparison.Ordinal)).ToList();
         cards.Add(Named("Health Card"));
         cards.Add(Named("Restart Card"));
         cards.Add(Named("Pause Menu").GetComponentInChildren<PauseMenu>(includeInactive: true)!.GameObject);
+        var buttons = new List<MobileButton>();
+        _touch.GameObject.GetComponentsInChildren(buttons);
+        cards.AddRange(buttons.Select(b => b.GameObject));
+        cards.Add(_touch.GetComponentInChildren<MobileJoystick>()!.GameObject);
         return cards;
     }
 
