@@ -69,5 +69,7 @@ public sealed class NativeAdsControllerTests
         bed.Settle();
         Assert.Equal([AdKind.Banner], bed.Sim.Screen.Banners.Select(b => b.Kind));
         Assert.False(bed.Admob.NativeStatus());
+        // Left open when the game ends: nothing breaks on the way out.
+        panel.SetActive(true);
     }
 }
