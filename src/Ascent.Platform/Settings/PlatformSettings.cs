@@ -76,6 +76,9 @@ public sealed record PlatformSettings
     /// <summary>Which consent step the simulated service fails, to try the error path; none by default.</summary>
     public ConsentFailure ConsentFailure { get; init; }
 
+    /// <summary>Whether the on-screen touch controls show ("touchControls": "auto", "on" or "off").</summary>
+    public TouchControlsMode TouchControls { get; init; } = TouchControlsMode.Auto;
+
     /// <summary>Address of the cross-promotion catalogue; empty: no download, the cached copy if there is one.</summary>
     public string PromoDescriptorUrl { get; init; } = DefaultPromoDescriptorUrl;
 
@@ -204,6 +207,7 @@ public sealed record PlatformSettings
         var consentRequired = Read(root, "consentRequired", false, _ => true, path, log);
         var testDevice = Read(root, "consentTestDeviceId", defaults.ConsentTestDeviceId, IsUsableDeviceId, path, log);
         var consentFailure = Read(root, "consentFailure", "none", ConsentFailures.IsName, path, log);
+        var touch = Read(root, "touchControls", TouchControlsModes.ToWord(defaults.TouchControls), w => TouchControlsModes.TryParse(w, out _), path, log);
         var promoUrl = Read(root, "promoDescriptorUrl", defaults.PromoDescriptorUrl, IsUsableUrl, path, log, ShowAddress);
         var storePage = Read(root, "promoStorePageUrl", defaults.PromoStorePageUrl, IsUsableStorePage, path, log, ShowAddress);
         var installed = ReadPackageIds(root, "installedPackages", path, log);
@@ -220,6 +224,7 @@ public sealed record PlatformSettings
             ConsentRequired = consentRequired,
             ConsentTestDeviceId = testDevice,
             ConsentFailure = ConsentFailures.Parse(consentFailure),
+            TouchControls = TouchControlsModes.TryParse(touch, out var mode) ? mode : defaults.TouchControls,
             PromoDescriptorUrl = promoUrl,
             PromoStorePageUrl = storePage,
             InstalledPackages = installed,
@@ -306,6 +311,7 @@ public sealed record PlatformSettings
             ["consentRequired"] = ConsentRequired,
             ["consentTestDeviceId"] = ConsentTestDeviceId,
             ["consentFailure"] = ConsentFailures.Name(ConsentFailure),
+            ["touchControls"] = TouchControlsModes.ToWord(TouchControls),
             ["promoDescriptorUrl"] = PromoDescriptorUrl,
             ["promoStorePageUrl"] = PromoStorePageUrl,
             ["installedPackages"] = new JsonArray([.. InstalledPackages.Select(id => (JsonNode?)id)]),

@@ -1,5 +1,6 @@
 using Ascent.Desktop.Launch;
 using Ascent.Desktop.Window;
+using Ascent.Platform.Settings;
 
 namespace Ascent.Desktop.Tests.Launch;
 
@@ -65,10 +66,23 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("auto", TouchControlsMode.Auto)]
+    [InlineData("On", TouchControlsMode.On)]
+    [InlineData("off", TouchControlsMode.Off)]
+    public void Touch_controls_are_chosen_by_name_and_left_to_the_settings_file_when_not_given(string value, TouchControlsMode mode)
+    {
+        Assert.True(LaunchOptions.TryParse(["--touch-controls", value], out var o, out var error), error);
+        Assert.Equal(mode, o.TouchControls);
+        Assert.True(LaunchOptions.TryParse([], out var none, out _));
+        Assert.Null(none.TouchControls);
+    }
+
+    [Theory]
     [InlineData("--msaa needs auto, on or off, got '4'", "--msaa", "4")]
     [InlineData("--msaa needs auto, on or off, got 'yes'", "--msaa=yes")]
     [InlineData("--ads needs auto, on or off, got '1'", "--ads", "1")]
     [InlineData("--ads needs auto, on or off, got 'always'", "--ads=always")]
+    [InlineData("--touch-controls needs auto, on or off, got 'yes'", "--touch-controls", "yes")]
     [InlineData("unknown option '--fly'", "--fly")]
     [InlineData("--remote-config needs a value", "--remote-config")]
     [InlineData("--promo-descriptor needs a value", "--promo-descriptor")]
