@@ -1,12 +1,18 @@
 using Jitter2.Collision;
-using Jitter2.DataStructures;
+using Jitter2.LinearMath;
 
 namespace Ascent.Engine.Physics;
 
-/// <summary>Shapes a tree query found, kept between queries so queries allocate nothing once warmed up.</summary>
+/// <summary>
+/// Shapes whose boxes touch a query box, found by walking Jitter2's tree directly and kept between queries so
+/// queries allocate nothing once warmed up. The walk visits what <see cref="DynamicTree.Query{T}(ref T, in JBoundingBox)"/>
+/// visits (children by their expanded boxes, leaves by their exact world boxes), but with its own stack and the box
+/// tests and filters inlined, which takes a third of the cost of a cast.
+/// </summary>
 internal sealed class CandidateBuffer
 {
     private ColliderShape[] _items = new ColliderShape[64];
+    private int[] _stack = new int[64];
 
     public int Count { get; private set; }
 
@@ -18,30 +24,67 @@ internal sealed class CandidateBuffer
         Count = 0;
     }
 
-    public void Add(ColliderShape shape)
+    /// <summary>
+    /// Replaces the contents with the shapes touching <paramref name="box"/>: each once per query (by stamp),
+    /// filtered by layer mask, trigger treatment and an optional collider to skip (a controller's own capsule).
+    /// </summary>
+    public void Fill(DynamicTree tree, in JBoundingBox box, int stamp, int layerMask, bool includeTriggers, Collider? ignore)
+    {
+        Clear();
+        var root = tree.Root;
+        if (root == DynamicTree.NullNode)
+            return;
+        var nodes = tree.Nodes;
+        var stack = _stack;
+        var top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[stack[--top]];
+            if (node.Proxy is not null)
+            {
+                if (node.Proxy is ColliderShape shape && Touches(shape.WorldBoundingBox, box) && shape.QueryStamp != stamp)
+                {
+                    shape.QueryStamp = stamp;
+                    if (Passes(shape.Owner, layerMask, includeTriggers, ignore))
+                        Add(shape);
+                }
+
+                continue;
+            }
+
+            if (top + 2 > stack.Length)
+            {
+                Array.Resize(ref _stack, stack.Length * 2);
+                stack = _stack;
+            }
+
+            var left = node.Left;
+            var right = node.Right;
+            if (Touches(nodes[left].ExpandedBox, box))
+                stack[top++] = left;
+            if (Touches(nodes[right].ExpandedBox, box))
+                stack[top++] = right;
+        }
+    }
+
+    private void Add(ColliderShape shape)
     {
         if (Count == _items.Length)
             Array.Resize(ref _items, _items.Length * 2);
         _items[Count++] = shape;
     }
-}
 
-/// <summary>
-/// Receives tree proxies: each shape once per query (by stamp), filtered by layer mask, trigger treatment and an
-/// optional collider to skip (a controller's own capsule).
-/// </summary>
-internal struct CandidateSink(CandidateBuffer buffer, int stamp, int layerMask, bool includeTriggers, Collider? ignore)
-    : ISink<IDynamicTreeProxy>
-{
-    public void Add(in IDynamicTreeProxy item)
-    {
-        if (item is not ColliderShape shape || shape.QueryStamp == stamp)
-            return;
-        shape.QueryStamp = stamp;
-        var collider = shape.Owner;
-        if (ReferenceEquals(collider, ignore) || (collider.IsTrigger && !includeTriggers) ||
-            (layerMask & (1 << collider.GameObject.Layer)) == 0)
-            return;
-        buffer.Add(shape);
-    }
+    private static bool Passes(Collider collider, int layerMask, bool includeTriggers, Collider? ignore) =>
+        !ReferenceEquals(collider, ignore) && (!collider.IsTrigger || includeTriggers) &&
+        (layerMask & (1 << collider.GameObject.Layer)) != 0;
+
+    // Written as "not apart", as Jitter2 does, so a NaN box counts as touching there and here alike.
+    private static bool Touches(in JBoundingBox a, in JBoundingBox b) =>
+        !(a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y ||
+          a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z);
+
+    private static bool Touches(in TreeBox a, in JBoundingBox b) =>
+        !(a.Max.X < b.Min.X || b.Max.X < a.Min.X || a.Max.Y < b.Min.Y || b.Max.Y < a.Min.Y ||
+          a.Max.Z < b.Min.Z || b.Max.Z < a.Min.Z);
 }

@@ -42,9 +42,7 @@ public sealed partial class PhysicsWorld
     private CandidateBuffer Gather(in JBoundingBox box, int layerMask, bool includeTriggers, Collider? ignore, int stamp)
     {
         SyncQueryShapes();
-        _candidates.Clear();
-        var sink = new CandidateSink(_candidates, stamp, layerMask, includeTriggers, ignore);
-        _jitter.DynamicTree.Query(ref sink, box);
+        _candidates.Fill(_jitter.DynamicTree, box, stamp, layerMask, includeTriggers, ignore);
         return _candidates;
     }
 
