@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -35,6 +37,8 @@ internal sealed class CandidateBuffer
         if (root == DynamicTree.NullNode)
             return;
         var nodes = tree.Nodes;
+        var min = Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, 0f);
+        var max = Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, 0f);
         var stack = _stack;
         var top = 0;
         stack[top++] = root;
@@ -61,9 +65,9 @@ internal sealed class CandidateBuffer
 
             var left = node.Left;
             var right = node.Right;
-            if (Touches(nodes[left].ExpandedBox, box))
+            if (Touches(nodes[left].ExpandedBox, min, max))
                 stack[top++] = left;
-            if (Touches(nodes[right].ExpandedBox, box))
+            if (Touches(nodes[right].ExpandedBox, min, max))
                 stack[top++] = right;
         }
     }
@@ -80,11 +84,20 @@ internal sealed class CandidateBuffer
         (layerMask & (1 << collider.GameObject.Layer)) != 0;
 
     // Written as "not apart", as Jitter2 does, so a NaN box counts as touching there and here alike.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Touches(in JBoundingBox a, in JBoundingBox b) =>
         !(a.Max.X < b.Min.X || a.Min.X > b.Max.X || a.Max.Y < b.Min.Y || a.Min.Y > b.Max.Y ||
           a.Max.Z < b.Min.Z || a.Min.Z > b.Max.Z);
 
-    private static bool Touches(in TreeBox a, in JBoundingBox b) =>
-        !(a.Max.X < b.Min.X || b.Max.X < a.Min.X || a.Max.Y < b.Min.Y || b.Max.Y < a.Min.Y ||
-          a.Max.Z < b.Min.Z || b.Max.Z < a.Min.Z);
+    /// <summary>
+    /// A tree box (min, pad, max, pad: two SIMD lanes of four) against the query's corners, both corners at once;
+    /// the pad lanes are left out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Touches(in TreeBox a, Vector128<float> min, Vector128<float> max)
+    {
+        ref var lanes = ref Unsafe.As<TreeBox, Vector128<float>>(ref Unsafe.AsRef(in a));
+        var apart = Vector128.LessThan(Unsafe.Add(ref lanes, 1), min) | Vector128.LessThan(max, lanes);
+        return (apart.ExtractMostSignificantBits() & 0b111) == 0;
+    }
 }
