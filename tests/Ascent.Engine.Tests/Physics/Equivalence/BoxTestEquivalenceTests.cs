@@ -3,8 +3,8 @@ using Ascent.Engine.Physics;
 
 namespace Ascent.Engine.Tests.Physics.Equivalence;
 
-/// <summary>Segment-to-box closest points give exactly what the sorting version gave, on seeded segments of every kind.</summary>
-public class SegmentDistanceEquivalenceTests
+/// <summary>The unrolled box tests give exactly what the looping versions gave, on seeded segments and rays of every kind.</summary>
+public class BoxTestEquivalenceTests
 {
     [Theory]
     [InlineData(11)]
@@ -26,9 +26,33 @@ public class SegmentDistanceEquivalenceTests
                 _ => Point(random, half),
             };
             SegmentDistance.ToBox(a, b, half, out var onSegment, out var onBox);
-            SegmentBoxReference.ToBox(a, b, half, out var expectedOnSegment, out var expectedOnBox);
+            PrimitiveReference.ToBox(a, b, half, out var expectedOnSegment, out var expectedOnBox);
             Assert.True(expectedOnSegment == onSegment && expectedOnBox == onBox,
                 $"case {i}: {a}–{b} against {half}: got {onSegment}/{onBox}, expected {expectedOnSegment}/{expectedOnBox}");
+        }
+    }
+
+    [Theory]
+    [InlineData(21)]
+    [InlineData(22)]
+    public void Ray_against_box_matches_the_looping_version_bit_for_bit(int seed)
+    {
+        var random = new Random(seed);
+        for (var i = 0; i < 20_000; i++)
+        {
+            var half = new Vector3(0.05f + random.NextSingle() * 2f, 0.05f + random.NextSingle() * 2f, 0.05f + random.NextSingle() * 2f);
+            var o = Point(random, half);
+            var d = (i % 5) switch
+            {
+                // Parallel to one or two slabs, inside or outside them.
+                0 => Vector3.UnitX * (random.Next(2) * 2 - 1),
+                1 => Vector3.Normalize(new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f)),
+                _ => Vector3.Normalize(Point(random, half) - o),
+            };
+            var hit = ShapeRayCasts.Box(o, d, half, out var normal, out var lambda);
+            var expected = PrimitiveReference.Box(o, d, half, out var expectedNormal, out var expectedLambda);
+            Assert.True(expected == hit && expectedNormal == normal && expectedLambda == lambda,
+                $"case {i}: ray {o} along {d} against {half}: got {hit} {lambda} {normal}, expected {expected} {expectedLambda} {expectedNormal}");
         }
     }
 

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Ascent.Engine.Tests.Physics.Equivalence;
 
-/// <summary>The segment-to-box closest points as first written (sorting every crossing), kept as the oracle.</summary>
-internal static class SegmentBoxReference
+/// <summary>Box tests as first written (loops over axes, sorting every crossing), kept as the oracles of the unrolled ones.</summary>
+internal static class PrimitiveReference
 {
     /// <summary>Closest points between segment a–b and an axis-aligned box of half size <paramref name="half"/> at the origin.</summary>
     public static void ToBox(Vector3 a, Vector3 b, Vector3 half, out Vector3 onSegment, out Vector3 onBox)
@@ -59,6 +59,53 @@ internal static class SegmentBoxReference
 
         onSegment = a + e * bestT;
         onBox = Vector3.Clamp(onSegment, -half, half);
+    }
+
+    /// <summary>Ray against an axis-aligned box of half size <paramref name="half"/> at the origin.</summary>
+    public static bool Box(Vector3 o, Vector3 d, Vector3 half, out Vector3 normal, out float lambda)
+    {
+        normal = Vector3.Zero;
+        lambda = 0f;
+        if (MathF.Abs(o.X) <= half.X && MathF.Abs(o.Y) <= half.Y && MathF.Abs(o.Z) <= half.Z)
+            return true;
+
+        var enter = float.NegativeInfinity;
+        var exit = float.PositiveInfinity;
+        var axis = -1;
+        var sign = 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            var oi = o[i];
+            var di = d[i];
+            var hi = half[i];
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (MathF.Abs(oi) > hi)
+                    return false;
+                continue;
+            }
+
+            var t1 = (-hi - oi) / di;
+            var t2 = (hi - oi) / di;
+            var near = MathF.Min(t1, t2);
+            var far = MathF.Max(t1, t2);
+            if (near > enter)
+            {
+                enter = near;
+                axis = i;
+                sign = di > 0f ? -1f : 1f;
+            }
+
+            exit = MathF.Min(exit, far);
+            if (enter > exit)
+                return false;
+        }
+
+        if (axis < 0 || exit < 0f || enter < 0f)
+            return false;
+        lambda = enter;
+        normal[axis] = sign;
+        return true;
     }
 
     private static float SquaredToBox(Vector3 p, Vector3 half) => Vector3.DistanceSquared(p, Vector3.Clamp(p, -half, half));
