@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
@@ -36,7 +37,8 @@ internal sealed class CandidateBuffer
         var root = tree.Root;
         if (root == DynamicTree.NullNode)
             return;
-        var nodes = tree.Nodes;
+        // Child indices come from the tree itself, so the walk reads nodes without bounds checks.
+        ref var nodes = ref MemoryMarshal.GetReference(tree.Nodes);
         var min = Vector128.Create(box.Min.X, box.Min.Y, box.Min.Z, 0f);
         var max = Vector128.Create(box.Max.X, box.Max.Y, box.Max.Z, 0f);
         var stack = _stack;
@@ -44,7 +46,7 @@ internal sealed class CandidateBuffer
         stack[top++] = root;
         while (top > 0)
         {
-            ref readonly var node = ref nodes[stack[--top]];
+            ref readonly var node = ref Unsafe.Add(ref nodes, stack[--top]);
             if (node.Proxy is not null)
             {
                 if (node.Proxy is ColliderShape shape && Touches(shape.WorldBoundingBox, box) && shape.QueryStamp != stamp)
@@ -65,9 +67,9 @@ internal sealed class CandidateBuffer
 
             var left = node.Left;
             var right = node.Right;
-            if (Touches(nodes[left].ExpandedBox, min, max))
+            if (Touches(Unsafe.Add(ref nodes, left).ExpandedBox, min, max))
                 stack[top++] = left;
-            if (Touches(nodes[right].ExpandedBox, min, max))
+            if (Touches(Unsafe.Add(ref nodes, right).ExpandedBox, min, max))
                 stack[top++] = right;
         }
     }

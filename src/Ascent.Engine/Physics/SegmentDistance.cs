@@ -14,6 +14,14 @@ internal static class SegmentDistance
     public static void ToBox(Vector3 a, Vector3 b, Vector3 half, out Vector3 onSegment, out Vector3 onBox)
     {
         var e = b - a;
+        if (e == Vector3.Zero)
+        {
+            // A point (a sphere cast's centre): the one piece has no slope, so its start is the answer.
+            onSegment = a;
+            onBox = Vector3.Clamp(a, -half, half);
+            return;
+        }
+
         // At most six crossings between the ends, kept sorted as they come: cheaper than sorting a span.
         var breaks = new Breaks();
         var count = 0;
