@@ -10,7 +10,7 @@ namespace Ascent.Engine.Physics;
 /// Shapes whose boxes touch a query box, found by walking Jitter2's tree directly and kept between queries so
 /// queries allocate nothing once warmed up. The walk visits what <see cref="DynamicTree.Query{T}(ref T, in JBoundingBox)"/>
 /// visits (children by their expanded boxes, leaves by their exact world boxes), but with its own stack and the box
-/// tests and filters inlined, which takes a third of the cost of a cast.
+/// tests and filters inlined: Jitter2's query, with a call per box test and a shared stack, was a third of a cast.
 /// </summary>
 internal sealed class CandidateBuffer
 {
