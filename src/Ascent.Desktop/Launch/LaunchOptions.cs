@@ -26,6 +26,7 @@ public sealed record LaunchOptions
     public string? DataDirectory { get; init; }
     public int Seed { get; init; }
     public string? RemoteConfigUrl { get; init; }
+    public string? PromoDescriptorUrl { get; init; }
     public string? AppVersion { get; init; }
     public MsaaMode Msaa { get; init; }
     public AdsMode Ads { get; init; }
@@ -35,7 +36,7 @@ public sealed record LaunchOptions
 
     public const string Usage = """
         Usage: Ascent [options]
-          --scene NAME|N      start in a named scene (training, climbing, demo, anim-viewer, privacy, rewards), or scene N of the build list once the menus exist
+          --scene NAME|N      start in a named scene (training, climbing, demo, anim-viewer, privacy, rewards, promo), or scene N of the build list once the menus exist
           --level-file FILE   play a level file, with the player at its spawn, as the training ground is played
           --headless          run without a window (fixed 1/60 s steps unless --fixed-dt is given)
           --frames N          stop after N frames (headless default: 600)
@@ -47,6 +48,7 @@ public sealed record LaunchOptions
           --data-dir DIR      where preferences, caches and the log live (also ASCENT_DATA_DIR)
           --seed N            seed of the game's random numbers (default 0)
           --remote-config URL address of the remote configuration document (overrides the settings file)
+          --promo-descriptor URL address of the cross-promotion catalogue (overrides the settings file)
           --app-version V     version the app reports to remote configuration (overrides the settings file)
           --msaa auto|on|off  4x multisampling; auto (the default) is on for a GPU and off for a software renderer
           --ads auto|on|off   simulated ads; auto (the default) shows them in the game's scenes, not in the named scenes or level files
@@ -56,7 +58,7 @@ public sealed record LaunchOptions
         """;
 
     private static readonly HashSet<string> ValueOptions =
-        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--app-version", "--msaa", "--ads", "--window-size", "--touch-controls"];
+        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--promo-descriptor", "--app-version", "--msaa", "--ads", "--window-size", "--touch-controls"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -146,6 +148,9 @@ public sealed record LaunchOptions
                 // Checked against the settings rules at start-up; a bad one is reported there and ignored.
                 case "--remote-config":
                     options = options with { RemoteConfigUrl = value };
+                    break;
+                case "--promo-descriptor":
+                    options = options with { PromoDescriptorUrl = value };
                     break;
                 case "--app-version":
                     options = options with { AppVersion = value };

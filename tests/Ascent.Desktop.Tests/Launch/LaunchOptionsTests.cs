@@ -41,8 +41,8 @@ public class LaunchOptionsTests
     [Fact]
     public void Service_overrides_are_read_as_given()
     {
-        Assert.True(LaunchOptions.TryParse(["--remote-config", "http://127.0.0.1:1/rc.json", "--app-version=2.0"], out var o, out _));
-        Assert.Equal(("http://127.0.0.1:1/rc.json", "2.0"), (o.RemoteConfigUrl, o.AppVersion));
+        Assert.True(LaunchOptions.TryParse(["--remote-config", "http://127.0.0.1:1/rc.json", "--app-version=2.0", "--promo-descriptor", "http://127.0.0.1:1/p.json"], out var o, out _));
+        Assert.Equal(("http://127.0.0.1:1/rc.json", "2.0", "http://127.0.0.1:1/p.json"), (o.RemoteConfigUrl, o.AppVersion, o.PromoDescriptorUrl));
     }
 
     [Theory]
@@ -85,6 +85,7 @@ public class LaunchOptionsTests
     [InlineData("--touch-controls needs auto, on or off, got 'yes'", "--touch-controls", "yes")]
     [InlineData("unknown option '--fly'", "--fly")]
     [InlineData("--remote-config needs a value", "--remote-config")]
+    [InlineData("--promo-descriptor needs a value", "--promo-descriptor")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a whole number of 0 or more, got '-1'", "--frames", "-1")]
     [InlineData("--frames needs a whole number of 0 or more, got 'ten'", "--frames", "ten")]
