@@ -22,7 +22,7 @@ public sealed class InHouseAdsControllerTests
         world.Time.TimeScale = timeScale;
         var (_, layer) = Controller(world);
 
-        world.Run(TestWorld.FramesIn(InHouseAdsController.StartDelay) - 2);
+        world.Run(TestWorld.FramesIn(6.0) - 2);
         Assert.False(layer.ActiveSelf);
         world.Run(4);
         Assert.True(layer.ActiveSelf);
