@@ -1,8 +1,10 @@
 using System.Numerics;
+using Ascent.Engine.Core;
 using Ascent.Engine.Input;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.Runtime;
 using Ascent.Engine.UI;
+using Ascent.Game.Ads;
 using Ascent.Game.Controller;
 using Ascent.Platform;
 using Ascent.Platform.Settings;
@@ -63,10 +65,12 @@ public static class TouchControlsLayout
         pad.Rect.Stretch();
         pad.GameObject.AddComponent(new MobileLookPad { Input = source });
 
-        BuildStick(canvas, source);
+        // The look pad takes the whole screen; the stick and buttons keep out of the banners' way.
+        var room = BannerRoom.Create(canvas.Transform).Transform;
+        BuildStick(room, source);
         foreach (var (button, label, centre, size) in Buttons)
-            BuildButton(canvas, button, label, UiAnchor.BottomRight, centre, size, button == InputButton.Jump ? Jump : Normal);
-        BuildButton(canvas, InputButton.Pause, "II", UiAnchor.TopRight, new Vector2(-90f, 90f), 96f, Normal);
+            BuildButton(room, button, label, UiAnchor.BottomRight, centre, size, button == InputButton.Jump ? Jump : Normal);
+        BuildButton(room, InputButton.Pause, "II", UiAnchor.TopRight, new Vector2(-90f, 90f), 96f, Normal);
 
         // A locked pointer cannot press a button. The player's controller may not have been created yet: it is told too,
         // so the pause switch, starting after both, keeps the pointer free in play.
@@ -76,9 +80,9 @@ public static class TouchControlsLayout
         world.Input.PointerVisible = true;
         return controls;
 
-        void BuildButton(Canvas parent, InputButton button, string label, Vector2 anchor, Vector2 centre, float size, Color color)
+        void BuildButton(Transform parent, InputButton button, string label, Vector2 anchor, Vector2 centre, float size, Color color)
         {
-            var image = UiFactory.CreateImage(parent.Transform, label + " Button", color, cornerRadius: size * 0.5f);
+            var image = UiFactory.CreateImage(parent, label + " Button", color, cornerRadius: size * 0.5f);
             PlaceCentre(image.Rect, anchor, centre, size);
             var text = UiFactory.CreateText(image.Transform, "Label", label, size >= 150f ? 44f : 28f, Label);
             text.Bold = true;
@@ -89,10 +93,10 @@ public static class TouchControlsLayout
         }
     }
 
-    private static void BuildStick(Canvas canvas, ManualInputSource source)
+    private static void BuildStick(Transform parent, ManualInputSource source)
     {
         // The stick takes touches in a zone wider than its base, so a thumb that lands off the rim still steers.
-        var zone = UiFactory.CreateImage(canvas.Transform, "Stick Zone", Color.Clear);
+        var zone = UiFactory.CreateImage(parent, "Stick Zone", Color.Clear);
         var centre = new Vector2(90f + BaseSize * 0.5f, -90f - BaseSize * 0.5f);
         PlaceCentre(zone.Rect, UiAnchor.BottomLeft, centre, ZoneSize);
         var stickBase = UiFactory.CreateImage(zone.Transform, "Stick Base", Base, cornerRadius: BaseSize * 0.5f);

@@ -35,7 +35,7 @@ public sealed partial class InHouseManager
 
         if (cached is null)
         {
-            Log.Warning($"CrossPromo: the cached catalogue {path} is damaged ({problem}); ignoring it.");
+            Log.Warning($"CrossPromo: the cached catalogue {path} is not usable ({problem}); ignoring it.");
             StartDownload();
             return;
         }

@@ -4,8 +4,8 @@ using Ascent.Game.Scenes.Climbing;
 using Ascent.Game.Scenes.Demo;
 using Ascent.Game.Scenes.LevelFile;
 using Ascent.Game.Scenes.Privacy;
-using Ascent.Game.Scenes.Promo;
 using Ascent.Game.Scenes.Rewards;
+using Ascent.Game.Scenes.Promo;
 using Ascent.Game.Scenes.Training;
 
 namespace Ascent.Game.Scenes;
