@@ -75,6 +75,29 @@ public class ClimbUpTests
         Assert.False(level.Player.IsPlaying("Climb.Climb up"));
     }
 
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("disable collider")]
+    public void Jump_in_the_tenth_of_a_second_after_the_ledge_went_does_not_climb_onto_the_floor_below(string removal)
+    {
+        using var level = Hanging(braced: true);
+        var ledge = level.Climb.CurrentCollider!;
+        if (removal == "destroy")
+            level.World.Destroy(ledge.GameObject);
+        else
+            ledge.Enabled = false;
+        level.Tick(); // the re-find misses; the hold lasts a tenth of a second more
+        level.Jump();
+        for (var i = 0; i < 90; i++)
+        {
+            level.Tick();
+            Assert.NotEqual("ClimbUpState", level.ClimbState);
+            Assert.True(level.Position.Y > -0.05f, $"under the floor at {level.Position}");
+        }
+
+        Assert.True(level.Player.Level.Mover.IsGrounded(), "did not land");
+    }
+
     // The capsule of the player, a little thinner, overlaps solid geometry.
     private static bool InsideGeometry(ClimbLevel level)
     {

@@ -53,6 +53,9 @@ public sealed class ClimbUpState : ClimbStateBase
     /// </summary>
     public bool FreeToClimb(ClimbStateContext context)
     {
+        // A ledge lost but not yet let go has no top: the probe would start from the world's origin.
+        if (context.topHit.Collider is null)
+            return false;
         var physics = context.climb!.World.Physics;
         var forward = context.transform!.Forward;
         var probe = context.topHit.Point + forward * horizontalOffset + Vector3.UnitY * minHeight;
