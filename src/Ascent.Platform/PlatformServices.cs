@@ -4,6 +4,7 @@ using Ascent.Platform.Analytics;
 using Ascent.Platform.Consent;
 using Ascent.Platform.Messaging;
 using Ascent.Platform.Notifications;
+using Ascent.Platform.Packages;
 using Ascent.Platform.RemoteConfig;
 using Ascent.Platform.Settings;
 
@@ -53,6 +54,7 @@ public sealed class PlatformServices : IWorldSystem
         Ads = new AdSimulator(world, settings.Ads);
         Consent = new ConsentInformation(world, settings.ConsentRequired, settings.ConsentFailure);
         Notifications = new LocalNotifications(dataDirectory, world.Log);
+        Packages = new PackageManager(settings.InstalledPackages);
     }
 
     /// <summary>The settings the services were made with, for game components that read their own (the ads check's address).</summary>
@@ -74,6 +76,9 @@ public sealed class PlatformServices : IWorldSystem
 
     /// <summary>The simulated local notifications service.</summary>
     public LocalNotifications Notifications { get; }
+
+    /// <summary>Which apps the simulated device has installed.</summary>
+    public PackageManager Packages { get; }
 
     /// <summary>How chatty the services' own logging is; the game sets it, nothing else reads it yet.</summary>
     public ServiceLogLevel LogLevel { get; set; } = ServiceLogLevel.Info;

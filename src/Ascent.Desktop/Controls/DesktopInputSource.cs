@@ -91,7 +91,8 @@ public sealed class DesktopInputSource : IInputSource
             frame.SetAxis(axis.Control, axis.StickIsTurnRate ? stick * Bindings.StickTurnRate * elapsed : stick);
         }
 
-        if (axis.Mouse != MouseMotion.None && _framesWithoutMouseMotion == 0)
+        // A free pointer on the UI (last frame's verdict) is pressing or dragging a widget, not turning the camera.
+        if (axis.Mouse != MouseMotion.None && _framesWithoutMouseMotion == 0 && (_input.PointerLocked || !_input.PointerOverUi))
         {
             var delta = _devices.MouseDelta;
             var pixels = axis.Mouse == MouseMotion.X ? delta.X : delta.Y;

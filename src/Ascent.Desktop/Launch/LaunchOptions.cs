@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ascent.Desktop.Window;
+using Ascent.Platform.Settings;
 
 namespace Ascent.Desktop.Launch;
 
@@ -25,15 +26,17 @@ public sealed record LaunchOptions
     public string? DataDirectory { get; init; }
     public int Seed { get; init; }
     public string? RemoteConfigUrl { get; init; }
+    public string? PromoDescriptorUrl { get; init; }
     public string? AppVersion { get; init; }
     public MsaaMode Msaa { get; init; }
     public AdsMode Ads { get; init; }
+    public TouchControlsMode? TouchControls { get; init; }
     public (int Width, int Height)? WindowSize { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
         Usage: Ascent [options]
-          --scene NAME|N      start in a named scene (training, climbing, demo, anim-viewer, privacy), or scene N of the build list once the menus exist
+          --scene NAME|N      start in a named scene (training, climbing, demo, anim-viewer, privacy, rewards, promo), or scene N of the build list once the menus exist
           --level-file FILE   play a level file, with the player at its spawn, as the training ground is played
           --headless          run without a window (fixed 1/60 s steps unless --fixed-dt is given)
           --frames N          stop after N frames (headless default: 600)
@@ -45,15 +48,17 @@ public sealed record LaunchOptions
           --data-dir DIR      where preferences, caches and the log live (also ASCENT_DATA_DIR)
           --seed N            seed of the game's random numbers (default 0)
           --remote-config URL address of the remote configuration document (overrides the settings file)
+          --promo-descriptor URL address of the cross-promotion catalogue (overrides the settings file)
           --app-version V     version the app reports to remote configuration (overrides the settings file)
           --msaa auto|on|off  4x multisampling; auto (the default) is on for a GPU and off for a software renderer
           --ads auto|on|off   simulated ads; auto (the default) shows them in the game's scenes, not in the named scenes or level files
+          --touch-controls auto|on|off on-screen stick and buttons; auto (the default) shows them on a phone or tablet (overrides the settings file)
           --window-size WxH   open the window this many pixels wide and high (default 1280x720)
           --help              show this text
         """;
 
     private static readonly HashSet<string> ValueOptions =
-        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--app-version", "--msaa", "--ads", "--window-size"];
+        ["--scene", "--level-file", "--frames", "--fixed-dt", "--seed", "--input", "--trace", "--screenshot", "--audio-out", "--data-dir", "--remote-config", "--promo-descriptor", "--app-version", "--msaa", "--ads", "--window-size", "--touch-controls"];
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> says what was wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -144,8 +149,16 @@ public sealed record LaunchOptions
                 case "--remote-config":
                     options = options with { RemoteConfigUrl = value };
                     break;
+                case "--promo-descriptor":
+                    options = options with { PromoDescriptorUrl = value };
+                    break;
                 case "--app-version":
                     options = options with { AppVersion = value };
+                    break;
+                case "--touch-controls":
+                    if (!TouchControlsModes.TryParse(value.ToLowerInvariant(), out var touch))
+                        return Fail($"--touch-controls needs auto, on or off, got '{value}'", out error);
+                    options = options with { TouchControls = touch };
                     break;
                 case "--ads":
                     if (!Enum.TryParse<AdsMode>(value, ignoreCase: true, out var ads) || !Enum.IsDefined(ads) || char.IsDigit(value[0]))

@@ -62,7 +62,10 @@ public static class Launcher
         using var world = new World(new WorldOptions { Log = log, Seed = options.Seed, DataDirectory = dataDirectory });
         GameScenes.Register(world.Scenes);
         // The persistent services exist before the first scene loads, as the first scene would hold them.
-        var platform = PlatformSettings.Load(dataDirectory, log).WithOverrides(options.RemoteConfigUrl, options.AppVersion, log);
+        var platform = PlatformSettings.Load(dataDirectory, log).WithOverrides(options.RemoteConfigUrl, options.AppVersion, log)
+            .WithPromoDescriptor(options.PromoDescriptorUrl, log);
+        if (options.TouchControls is { } touch)
+            platform = platform with { TouchControls = touch };
         var scene = options.LevelFile is { } levelFile
             ? GameScenes.AddLevelFile(world.Scenes, Path.GetFullPath(levelFile))
             : options.Scene ?? GameScenes.DefaultScene(world.Scenes);

@@ -48,7 +48,7 @@ internal sealed class AdOverlay
 
     private void DrawBanner(SimulatedAd banner, int width, int height)
     {
-        var rect = AdOverlayLayout.Banner(banner.Placement, width, height);
+        var rect = BannerLayout.Rect(banner.Placement, width, height);
         Raylib.DrawRectangle((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, NetworkColor(banner.Network));
         Raylib.DrawRectangleLines((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, Frame);
         if (!_bannerLabels.TryGetValue(banner.Id, out var label))
@@ -60,7 +60,7 @@ internal sealed class AdOverlay
             label = $"{banner.Network.Letter()}  ·  {banner.Kind.DisplayName()} {size}  ·  Test ad";
             _bannerLabels[banner.Id] = label;
         }
-        var textSize = Math.Min(18f * AdOverlayLayout.Scale(height), rect.Height * 0.5f);
+        var textSize = Math.Min(18f * BannerLayout.Scale(height), rect.Height * 0.5f);
         _text.Draw(label, rect, textSize, bold: true, wrap: true, TextAlign.Center, TextVerticalAlign.Middle, Color.White);
     }
 
@@ -73,7 +73,7 @@ internal sealed class AdOverlay
             _title = $"{showing.Ad.Network}  ·  {showing.Kind.DisplayName()}  ·  Test ad";
             _countdownShown = -1;
         }
-        var scale = AdOverlayLayout.Scale(height);
+        var scale = BannerLayout.Scale(height);
         Raylib.DrawRectangle(0, 0, width, height, Shade);
         var centreX = width / 2;
         var centreY = (int)(height * 0.38f);

@@ -1,18 +1,48 @@
 using System.Numerics;
 using Ascent.Engine.UI;
 using Raylib_cs;
+using EngineTexture = Ascent.Engine.Imaging.Texture;
 using UiImage = Ascent.Engine.UI.Image;
 
 namespace Ascent.Desktop.Ui;
 
 /// <summary>
 /// Draws UI images: plain colour with smooth rounded corners (pieces of <see cref="UiShapeTexture"/>, so a screen of
-/// panels draws in few batches), or a picture uploaded on first use; either cut by its fill method.
+/// panels draws in few batches), or a picture uploaded on first use; either cut by its fill method. A picture not
+/// drawn for a second gives its upload back, so pictures that come and go do not pile up on the GPU.
 /// </summary>
 internal sealed unsafe class UiImagePainter : IDisposable
 {
+    /// <summary>Frames a picture may go undrawn before its upload is freed, and how often that is checked.</summary>
+    private const int IdleFrames = 60;
+
+    private const int SweepEvery = 30;
+
     private readonly UiShapeTexture _shape = new();
-    private readonly List<UploadedTexture> _uploaded = [];
+    private readonly List<Upload> _uploaded = [];
+    private int _frame;
+
+    public int UploadedCount => _uploaded.Count;
+
+    /// <summary>Called once a frame before drawing.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % SweepEvery != 0)
+            return;
+        for (var i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            var upload = _uploaded[i];
+            if (_frame - upload.Gpu.LastDrawnFrame <= IdleFrames)
+                continue;
+            upload.Gpu.Unload();
+            // Cleared, so the picture is uploaded afresh if it is drawn again.
+            if (ReferenceEquals(upload.Texture.NativeHandle, upload.Gpu))
+                upload.Texture.NativeHandle = null;
+            _uploaded[i] = _uploaded[^1];
+            _uploaded.RemoveAt(_uploaded.Count - 1);
+        }
+    }
 
     public void Draw(UiImage image, in ScreenRect rect, float scale)
     {
@@ -24,7 +54,8 @@ internal sealed unsafe class UiImagePainter : IDisposable
         {
             var gpu = UploadedTexture.Get(texture, out var created);
             if (created)
-                _uploaded.Add(gpu);
+                _uploaded.Add(new Upload(texture, gpu));
+            gpu.LastDrawnFrame = _frame;
             var area = image.PreserveAspect ? UiImage.FitAspect(rect, (float)texture.Width / texture.Height) : rect;
             DrawPicture(image, gpu.Gpu, area, color);
             return;
@@ -47,8 +78,8 @@ internal sealed unsafe class UiImagePainter : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in _uploaded)
-            texture.Unload();
+        foreach (var upload in _uploaded)
+            upload.Gpu.Unload();
         _uploaded.Clear();
         _shape.Dispose();
     }
@@ -131,4 +162,6 @@ internal sealed unsafe class UiImagePainter : IDisposable
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(point.X, point.Y);
     }
+
+    private readonly record struct Upload(EngineTexture Texture, UploadedTexture Gpu);
 }

@@ -31,10 +31,14 @@ public sealed class UiRenderer : IUiLayer, IDisposable
             _ads = new AdOverlay(ads, _text);
     }
 
+    /// <summary>Pictures uploaded to the GPU and not yet given back.</summary>
+    internal int UploadedPictures => _images.UploadedCount;
+
     /// <summary>Lays the UI out for this window size (so this frame's changes show) and draws it.</summary>
     public void Draw(int screenWidth, int screenHeight)
     {
         _fonts.BeginFrame();
+        _images.BeginFrame();
         _ui.UpdateLayout(screenWidth, screenHeight);
         var scissor = false;
         var clip = default(ScreenRect);

@@ -20,6 +20,9 @@ public sealed class UploadedTexture
     /// <summary>The engine texture's version these pixels came from.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The drawing frame that last used it, kept by whoever draws it, to free uploads nothing draws any more.</summary>
+    public int LastDrawnFrame { get; set; }
+
     /// <summary>
     /// The current GPU copy of <paramref name="texture"/>, uploading it now if needed; <paramref name="created"/> is
     /// true when this call made it (the caller owns it and unloads it when done).

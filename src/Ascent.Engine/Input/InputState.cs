@@ -11,6 +11,7 @@ public sealed class InputState
 {
     private readonly InputFrame _frame = new();
     private IInputSource[] _sources = [];
+    private IInputSource[] _uiSources = [];
     private bool _pointerSeen;
 
     /// <summary>Pointer position in window pixels; stays put on frames no source reports it.</summary>
@@ -38,15 +39,18 @@ public sealed class InputState
             _sources = [.. _sources, source];
     }
 
-    /// <summary>Removes a source; its controls stop counting from the next frame. False if it was not added.</summary>
-    public bool RemoveSource(IInputSource source)
+    /// <summary>
+    /// Adds a source fed by on-screen widgets: it is polled after the UI has routed this frame's pointer, so a touch
+    /// on a widget counts in the same frame as a key going down would. Adding a source twice has no effect.
+    /// </summary>
+    public void AddUiSource(IInputSource source)
     {
-        int index = Array.IndexOf(_sources, source);
-        if (index < 0)
-            return false;
-        _sources = [.. _sources.AsSpan(0, index), .. _sources.AsSpan(index + 1)];
-        return true;
+        if (Array.IndexOf(_uiSources, source) < 0)
+            _uiSources = [.. _uiSources, source];
     }
+
+    /// <summary>Removes a source of either kind; its controls stop counting from the next frame. False if it was not added.</summary>
+    public bool RemoveSource(IInputSource source) => Remove(ref _sources, source) || Remove(ref _uiSources, source);
 
     /// <summary>Polls every source for this frame and works out what changed since the last.</summary>
     public void BeginFrame(double realTime)
@@ -56,6 +60,22 @@ public sealed class InputState
         foreach (var source in _sources)
             source.Poll(_frame, realTime);
         UpdatePointer();
+    }
+
+    /// <summary>Polls the sources of on-screen widgets, once the UI has handled this frame's pointer.</summary>
+    internal void PollUiSources(double realTime)
+    {
+        foreach (var source in _uiSources)
+            source.Poll(_frame, realTime);
+    }
+
+    private static bool Remove(ref IInputSource[] sources, IInputSource source)
+    {
+        int index = Array.IndexOf(sources, source);
+        if (index < 0)
+            return false;
+        sources = [.. sources.AsSpan(0, index), .. sources.AsSpan(index + 1)];
+        return true;
     }
 
     /// <summary>The axis value this frame, 0 for an unknown name.</summary>

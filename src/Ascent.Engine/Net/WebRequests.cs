@@ -57,11 +57,15 @@ public sealed class WebRequests : IDisposable
 
     /// <summary>GET <paramref name="url"/> and decode the body as text (the server's charset, else UTF-8).</summary>
     /// <param name="timeoutSeconds">Covers the whole request, body included.</param>
-    public WebRequest GetText(string url, float timeoutSeconds = DefaultTimeoutSeconds) => Start(url, timeoutSeconds, asText: true);
+    /// <param name="maxBodyBytes">A tighter cap than <see cref="MaxBodyBytes"/> for this request; null keeps that one.</param>
+    public WebRequest GetText(string url, float timeoutSeconds = DefaultTimeoutSeconds, int? maxBodyBytes = null) =>
+        Start(url, timeoutSeconds, maxBodyBytes, asText: true);
 
     /// <summary>GET <paramref name="url"/> and keep the raw body.</summary>
     /// <param name="timeoutSeconds">Covers the whole request, body included.</param>
-    public WebRequest GetBytes(string url, float timeoutSeconds = DefaultTimeoutSeconds) => Start(url, timeoutSeconds, asText: false);
+    /// <param name="maxBodyBytes">A tighter cap than <see cref="MaxBodyBytes"/> for this request; null keeps that one.</param>
+    public WebRequest GetBytes(string url, float timeoutSeconds = DefaultTimeoutSeconds, int? maxBodyBytes = null) =>
+        Start(url, timeoutSeconds, maxBodyBytes, asText: false);
 
     /// <summary>Cancels requests in flight (they complete with an error on a later drain); later requests fail at once.</summary>
     public void Dispose()
@@ -72,7 +76,7 @@ public sealed class WebRequests : IDisposable
         _client?.Dispose();
     }
 
-    private WebRequest Start(string? url, float timeoutSeconds, bool asText)
+    private WebRequest Start(string? url, float timeoutSeconds, int? maxBodyBytes, bool asText)
     {
         var request = new WebRequest(url ?? "");
         if (_shutdown.IsCancellationRequested)
@@ -86,7 +90,7 @@ public sealed class WebRequests : IDisposable
         else
         {
             var timeout = UsableTimeout(timeoutSeconds, request.Url);
-            var maxBody = _maxBodyBytes;
+            var maxBody = Math.Clamp(maxBodyBytes ?? _maxBodyBytes, 0, _maxBodyBytes);
             _ = Task.Run(async () => Deliver(request, await FetchAsync(request, address, timeout, maxBody, asText)));
         }
 

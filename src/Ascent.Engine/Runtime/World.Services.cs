@@ -62,6 +62,7 @@ public sealed partial class World
         // UI takes the pointer first (clicks fire here, before game updates) and tells the game whether it did.
         Ui.ProcessPointer(PointerSnapshot.From(Input), Ui.ScreenWidth, Ui.ScreenHeight);
         Input.PointerOverUi = Ui.PointerOverUi;
+        Input.PollUiSources(Time.RealTimeDouble);
     }
 
     private void EndFrameServices() => Audio.Update();

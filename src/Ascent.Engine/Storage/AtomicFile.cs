@@ -4,7 +4,7 @@ namespace Ascent.Engine.Storage;
 /// Replaces a file so that a reader sees either the old bytes or the new ones, never a mix:
 /// write a temp file next to it, flush it to disk, then rename it over the target.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     /// <summary>The temp file used while writing <paramref name="path"/>; a leftover one is simply overwritten.</summary>
     public static string TempPathFor(string path) => path + ".tmp";
@@ -14,6 +14,9 @@ internal static class AtomicFile
         new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None);
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>; throws on failure with the target untouched.</summary>
+    public static void Write(string path, byte[] bytes) => Write(path, bytes, OpenTemp);
+
+    /// <summary>As <see cref="Write(string, byte[])"/>, with the temp file opened by <paramref name="openTemp"/> (tests fail it on purpose).</summary>
     public static void Write(string path, byte[] bytes, Func<string, Stream> openTemp)
     {
         string tempPath = TempPathFor(path);

@@ -39,6 +39,9 @@ public interface IAdmobAdapter
 
     void RequestNativeBanner();
 
+    /// <summary>Destroys the native (medium rectangle) banner, if there is one.</summary>
+    void HideNativeBanner();
+
     void ShowAppOpenAd();
 
     /// <summary>Reloads every ad that is not ready.</summary>

@@ -19,10 +19,10 @@ public sealed partial class AdmobAdsManager
     public void LoadAppOpenAd()
     {
         ClearMemory();
-        if (IsAppOpenAdAvailable)
+        if (IsAppOpenAdAvailable || StillLoading(LoadSlot.AppOpen))
             return;
         DestroyAppOpenAd();
-        Sdk?.Load(AdKind.AppOpen, AdIds.AdmobAppOpen, CreateRequest(), (ad, error) =>
+        StartLoad(LoadSlot.AppOpen, AdKind.AppOpen, AdIds.AdmobAppOpen, (ad, error) =>
         {
             if (error is { } failure)
             {

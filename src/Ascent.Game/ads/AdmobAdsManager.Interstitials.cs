@@ -12,16 +12,20 @@ public sealed partial class AdmobAdsManager
 
     public void LoadInterstitial()
     {
+        if (StillLoading(LoadSlot.Interstitial))
+            return;
         interstitial?.Destroy();
         interstitial = null;
-        LoadInterstitialInto(AdIds.AdmobInterstitial, ad => interstitial = ad, AnalyticsNames.AdmobInterstitial);
+        LoadInterstitialInto(LoadSlot.Interstitial, AdIds.AdmobInterstitial, ad => interstitial = ad, AnalyticsNames.AdmobInterstitial);
     }
 
     public void LoadSecondInterstitial()
     {
+        if (StillLoading(LoadSlot.SecondInterstitial))
+            return;
         secondinterstitial?.Destroy();
         secondinterstitial = null;
-        LoadInterstitialInto(AdIds.AdmobSecondInterstitial, ad => secondinterstitial = ad, impressionEvent: null);
+        LoadInterstitialInto(LoadSlot.SecondInterstitial, AdIds.AdmobSecondInterstitial, ad => secondinterstitial = ad, impressionEvent: null);
     }
 
     public bool isInterstitialLoaded() => interstitial?.CanShow() == true;
@@ -40,9 +44,9 @@ public sealed partial class AdmobAdsManager
             secondinterstitial!.Show();
     }
 
-    private void LoadInterstitialInto(string unitId, Action<AdMobFullScreenAd> store, string? impressionEvent)
+    private void LoadInterstitialInto(LoadSlot slot, string unitId, Action<AdMobFullScreenAd> store, string? impressionEvent)
     {
-        Sdk?.Load(AdKind.Interstitial, unitId, CreateRequest(), (ad, error) =>
+        StartLoad(slot, AdKind.Interstitial, unitId, (ad, error) =>
         {
             if (error is { } failure)
             {

@@ -21,9 +21,11 @@ public sealed partial class AdmobAdsManager
 
     public void LoadRewardedAd()
     {
+        if (StillLoading(LoadSlot.Rewarded))
+            return;
         // Forgotten, not destroyed.
         rewardedAd = null;
-        Sdk?.Load(AdKind.Rewarded, AdIds.AdmobRewarded, CreateRequest(), (ad, error) =>
+        StartLoad(LoadSlot.Rewarded, AdKind.Rewarded, AdIds.AdmobRewarded, (ad, error) =>
         {
             if (error is { } failure)
             {
@@ -82,8 +84,10 @@ public sealed partial class AdmobAdsManager
 
     public void LoadRewardedInterstitial()
     {
+        if (StillLoading(LoadSlot.RewardedInterstitial))
+            return;
         // The previous object is kept until the new one arrives.
-        Sdk?.Load(AdKind.RewardedInterstitial, AdIds.AdmobRewardedInterstitial, CreateRequest(), (ad, error) =>
+        StartLoad(LoadSlot.RewardedInterstitial, AdKind.RewardedInterstitial, AdIds.AdmobRewardedInterstitial, (ad, error) =>
         {
             if (error is { } failure)
             {
@@ -124,7 +128,10 @@ public sealed partial class AdmobAdsManager
         });
     }
 
-    /// <summary>Shows the rewarded interstitial whatever its flag says, if the object exists.</summary>
+    /// <summary>
+    /// Shows the rewarded interstitial whatever its flag says, if the object exists. Its reward goes to the
+    /// registered rewarded-video button, as that button's success.
+    /// </summary>
     public void ShowRewardedInterstitial()
     {
         if (rewardedInterstitialAd is null)
@@ -132,6 +139,10 @@ public sealed partial class AdmobAdsManager
             AdmobLog("Rewarded Interstitial ad is not ready yet.");
             return;
         }
-        rewardedInterstitialAd.Show(reward => AdmobLog("Rewarded Interstitial ad Rewarded : " + reward.Amount));
+        rewardedInterstitialAd.Show(reward =>
+        {
+            AdmobLog("Rewarded Interstitial ad Rewarded : " + reward.Amount);
+            RewardVideoAdCaller.SendMessage(World, RewardVideoAdCaller.VideoWatchesMessage);
+        });
     }
 }

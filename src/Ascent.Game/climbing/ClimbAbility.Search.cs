@@ -225,8 +225,8 @@ public sealed partial class ClimbAbility
     // A capsule that grazes a vertical edge of a box (a corner turned toward the character) reports a normal that
     // is merely the way the probe came from, which would turn the hang askew. A ray along the probe, aimed just
     // inside the contact and just under the edge, enters through the face itself: its normal replaces the graze's.
-    // Should the ray pass the collider by, the probe's own normal stays.
-    private void SquareToFace(ref RaycastHit wall, Vector3 direction, float edgeHeight)
+    // Should the ray pass the collider by, the probe's own normal stays. The leaving moves' searches use it too.
+    internal void SquareToFace(ref RaycastHit wall, Vector3 direction, float edgeHeight)
     {
         var aim = wall.Point - wall.Normal * FaceProbeDepth;
         aim.Y = edgeHeight - FaceProbeDepth;

@@ -4,6 +4,8 @@ using Ascent.Game.Scenes.Climbing;
 using Ascent.Game.Scenes.Demo;
 using Ascent.Game.Scenes.LevelFile;
 using Ascent.Game.Scenes.Privacy;
+using Ascent.Game.Scenes.Rewards;
+using Ascent.Game.Scenes.Promo;
 using Ascent.Game.Scenes.Training;
 
 namespace Ascent.Game.Scenes;
@@ -18,6 +20,8 @@ public static class GameScenes
         scenes.RegisterNamed(TrainingScene.Name, new TrainingScene());
         scenes.RegisterNamed(ClimbingScene.Name, new ClimbingScene());
         scenes.RegisterNamed(PrivacyScene.Name, new PrivacyScene());
+        scenes.RegisterNamed(RewardsScene.Name, new RewardsScene());
+        scenes.RegisterNamed(PromoScene.Name, new PromoScene());
     }
 
     /// <summary>Registers a scene that plays the level file at <paramref name="path"/>; returns the name to load it by.</summary>

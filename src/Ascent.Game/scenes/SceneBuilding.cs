@@ -87,4 +87,15 @@ public static class SceneBuilding
         world.MainCamera = camera;
         return camera;
     }
+
+    /// <summary>A sunny day over a plain lawn, seen from a little above: the backdrop of the checking scenes for panels.</summary>
+    public static void LawnBackdrop(World world)
+    {
+        world.Render.SkyTop = new Color(0.30f, 0.52f, 0.84f);
+        world.Render.SkyHorizon = new Color(0.86f, 0.91f, 0.96f);
+        world.Render.FogColor = world.Render.SkyHorizon;
+        Sun(world, new Vector3(-0.45f, -1f, 0.35f));
+        Camera(world, new Vector3(0f, 3f, -8f), new Vector3(0f, 1f, 0f));
+        Box(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), new Color(0.45f, 0.68f, 0.42f));
+    }
 }

@@ -25,6 +25,15 @@ public sealed record PlatformSettings
     /// <summary>Matches no real device, so the debug geography stays off until a developer lists their own.</summary>
     public const string DefaultConsentTestDeviceId = "00000000000000000000000000000000";
 
+    /// <summary>Off, for the same reason: nobody hosts a promotion catalogue for a plain install.</summary>
+    public const string DefaultPromoDescriptorUrl = "";
+    public const string DefaultPromoStorePageUrl = "https://play.google.com/store/apps/details?id=";
+
+    /// <summary>The most package ids the installed list holds, and the longest id; beyond that the list is refused.</summary>
+    public const int MaxInstalledPackages = 256;
+
+    public const int MaxPackageIdLength = 255;
+
     /// <summary>Fetch timeouts outside this range are refused: a shorter one fails every fetch, a longer one hangs it.</summary>
     public const float MinFetchTimeoutSeconds = 0.5f;
 
@@ -66,6 +75,18 @@ public sealed record PlatformSettings
 
     /// <summary>Which consent step the simulated service fails, to try the error path; none by default.</summary>
     public ConsentFailure ConsentFailure { get; init; }
+
+    /// <summary>Whether the on-screen touch controls show ("touchControls": "auto", "on" or "off").</summary>
+    public TouchControlsMode TouchControls { get; init; } = TouchControlsMode.Auto;
+
+    /// <summary>Address of the cross-promotion catalogue; empty: no download, the cached copy if there is one.</summary>
+    public string PromoDescriptorUrl { get; init; } = DefaultPromoDescriptorUrl;
+
+    /// <summary>The store's app-details address; a promoted app's page is this followed by its escaped package id.</summary>
+    public string PromoStorePageUrl { get; init; } = DefaultPromoStorePageUrl;
+
+    /// <summary>The package ids the simulated device has installed (the platform package manager's answer).</summary>
+    public IReadOnlyList<string> InstalledPackages { get; init; } = [];
 
     /// <summary>Reads the file in <paramref name="dataDirectory"/>, writing the defaults there first if it is missing.</summary>
     public static PlatformSettings Load(string dataDirectory, Log log)
@@ -131,10 +152,23 @@ public sealed record PlatformSettings
         return result;
     }
 
+    /// <summary>These settings with the <c>--promo-descriptor</c> address applied; a bad one is reported and ignored.</summary>
+    public PlatformSettings WithPromoDescriptor(string? url, Log log)
+    {
+        if (url is null)
+            return this;
+        if (IsUsableUrl(url))
+            return this with { PromoDescriptorUrl = url };
+        log.Warning($"Platform settings: --promo-descriptor \"{WebAddress.ForLog(url)}\" is not an http or https address; keeping {WebAddress.ForLog(PromoDescriptorUrl)}.");
+        return this;
+    }
+
     /// <summary>Empty (remote configuration off) or an absolute http or https address.</summary>
     public static bool IsUsableUrl(string url) =>
         url.Length == 0
         || (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps));
+
+    private static bool IsUsableStorePage(string url) => url.Length > 0 && IsUsableUrl(url);
 
     private static bool IsUsableTimeout(float seconds) => seconds >= MinFetchTimeoutSeconds && seconds <= MaxFetchTimeoutSeconds;
 
@@ -173,6 +207,10 @@ public sealed record PlatformSettings
         var consentRequired = Read(root, "consentRequired", false, _ => true, path, log);
         var testDevice = Read(root, "consentTestDeviceId", defaults.ConsentTestDeviceId, IsUsableDeviceId, path, log);
         var consentFailure = Read(root, "consentFailure", "none", ConsentFailures.IsName, path, log);
+        var touch = Read(root, "touchControls", TouchControlsModes.ToWord(defaults.TouchControls), w => TouchControlsModes.TryParse(w, out _), path, log);
+        var promoUrl = Read(root, "promoDescriptorUrl", defaults.PromoDescriptorUrl, IsUsableUrl, path, log, ShowAddress);
+        var storePage = Read(root, "promoStorePageUrl", defaults.PromoStorePageUrl, IsUsableStorePage, path, log, ShowAddress);
+        var installed = ReadPackageIds(root, "installedPackages", path, log);
         return new PlatformSettings
         {
             RemoteConfigUrl = url,
@@ -186,12 +224,43 @@ public sealed record PlatformSettings
             ConsentRequired = consentRequired,
             ConsentTestDeviceId = testDevice,
             ConsentFailure = ConsentFailures.Parse(consentFailure),
+            TouchControls = TouchControlsModes.TryParse(touch, out var mode) ? mode : defaults.TouchControls,
+            PromoDescriptorUrl = promoUrl,
+            PromoStorePageUrl = storePage,
+            InstalledPackages = installed,
         };
     }
 
     /// <summary>A hashed device id as the consent service prints it: 32 uppercase hexadecimal digits.</summary>
     public static bool IsUsableDeviceId(string id) =>
         id.Length == 32 && id.All(c => char.IsAsciiDigit(c) || c is >= 'A' and <= 'F');
+
+    // A list of short ids or nothing: half a list would make some apps look installed and others not at random.
+    private static string[] ReadPackageIds(JsonObject root, string name, string path, Log log)
+    {
+        if (!root.TryGetPropertyValue(name, out var node))
+            return [];
+        if (node is JsonArray { Count: 0 })
+            return []; // The shared empty list, so settings without installed apps compare equal.
+        if (node is JsonArray array && array.Count <= MaxInstalledPackages)
+        {
+            var ids = new string[array.Count];
+            var usable = true;
+            for (var i = 0; i < ids.Length && usable; i++)
+            {
+                usable = array[i] is JsonValue value && value.TryGetValue<string>(out var id)
+                    && id.Length is > 0 and <= MaxPackageIdLength;
+                if (usable)
+                    ids[i] = array[i]!.GetValue<string>();
+            }
+
+            if (usable)
+                return ids;
+        }
+
+        log.Warning($"Platform settings: \"{name}\" in {path} is not a list of at most {MaxInstalledPackages} package ids; no app counts as installed.");
+        return [];
+    }
 
     /// <summary>The value of <paramref name="name"/> in <paramref name="root"/>; missing gives the fallback, unusable one warning and the fallback.</summary>
     internal static T Read<T>(JsonObject root, string name, T fallback, Func<T, bool> valid, string path, Log log,
@@ -242,5 +311,9 @@ public sealed record PlatformSettings
             ["consentRequired"] = ConsentRequired,
             ["consentTestDeviceId"] = ConsentTestDeviceId,
             ["consentFailure"] = ConsentFailures.Name(ConsentFailure),
+            ["touchControls"] = TouchControlsModes.ToWord(TouchControls),
+            ["promoDescriptorUrl"] = PromoDescriptorUrl,
+            ["promoStorePageUrl"] = PromoStorePageUrl,
+            ["installedPackages"] = new JsonArray([.. InstalledPackages.Select(id => (JsonNode?)id)]),
         }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
 }

@@ -70,6 +70,21 @@ public class DesktopInputSourceTests
     }
 
     [Theory]
+    [InlineData(false, true, 0f)]
+    [InlineData(false, false, 2f)]
+    [InlineData(true, true, 2f)]
+    public void A_free_pointer_on_the_ui_does_not_turn_the_camera(bool locked, bool overUi, float expected)
+    {
+        _input.PointerLocked = locked;
+        Frame();
+        Frame(); // locking warps the cursor: its motion is skipped for two frames
+        _input.PointerOverUi = overUi;
+        _devices.MouseDelta = new Vector2(20f, 0f);
+        Frame();
+        Assert.Equal(expected, _input.GetAxis("Mouse X"), 4);
+    }
+
+    [Theory]
     [InlineData(TestWorld.Frame, 1f)]
     [InlineData(1.0 / 30.0, 2f)]
     public void Right_stick_turns_as_far_per_second_at_any_frame_rate(double frameSeconds, float expectedPerFrame)

@@ -1,5 +1,6 @@
 using Ascent.Desktop.Launch;
 using Ascent.Desktop.Window;
+using Ascent.Platform.Settings;
 
 namespace Ascent.Desktop.Tests.Launch;
 
@@ -40,8 +41,8 @@ public class LaunchOptionsTests
     [Fact]
     public void Service_overrides_are_read_as_given()
     {
-        Assert.True(LaunchOptions.TryParse(["--remote-config", "http://127.0.0.1:1/rc.json", "--app-version=2.0"], out var o, out _));
-        Assert.Equal(("http://127.0.0.1:1/rc.json", "2.0"), (o.RemoteConfigUrl, o.AppVersion));
+        Assert.True(LaunchOptions.TryParse(["--remote-config", "http://127.0.0.1:1/rc.json", "--app-version=2.0", "--promo-descriptor", "http://127.0.0.1:1/p.json"], out var o, out _));
+        Assert.Equal(("http://127.0.0.1:1/rc.json", "2.0", "http://127.0.0.1:1/p.json"), (o.RemoteConfigUrl, o.AppVersion, o.PromoDescriptorUrl));
     }
 
     [Theory]
@@ -65,12 +66,26 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("auto", TouchControlsMode.Auto)]
+    [InlineData("On", TouchControlsMode.On)]
+    [InlineData("off", TouchControlsMode.Off)]
+    public void Touch_controls_are_chosen_by_name_and_left_to_the_settings_file_when_not_given(string value, TouchControlsMode mode)
+    {
+        Assert.True(LaunchOptions.TryParse(["--touch-controls", value], out var o, out var error), error);
+        Assert.Equal(mode, o.TouchControls);
+        Assert.True(LaunchOptions.TryParse([], out var none, out _));
+        Assert.Null(none.TouchControls);
+    }
+
+    [Theory]
     [InlineData("--msaa needs auto, on or off, got '4'", "--msaa", "4")]
     [InlineData("--msaa needs auto, on or off, got 'yes'", "--msaa=yes")]
     [InlineData("--ads needs auto, on or off, got '1'", "--ads", "1")]
     [InlineData("--ads needs auto, on or off, got 'always'", "--ads=always")]
+    [InlineData("--touch-controls needs auto, on or off, got 'yes'", "--touch-controls", "yes")]
     [InlineData("unknown option '--fly'", "--fly")]
     [InlineData("--remote-config needs a value", "--remote-config")]
+    [InlineData("--promo-descriptor needs a value", "--promo-descriptor")]
     [InlineData("--frames needs a value", "--frames")]
     [InlineData("--frames needs a whole number of 0 or more, got '-1'", "--frames", "-1")]
     [InlineData("--frames needs a whole number of 0 or more, got 'ten'", "--frames", "ten")]

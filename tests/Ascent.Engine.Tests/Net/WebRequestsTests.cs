@@ -157,6 +157,19 @@ public sealed class WebRequestsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1000, null, "1000 bytes")]
+    [InlineData(WebRequests.DefaultMaxBodyBytes, 1000, "1000 bytes")]
+    [InlineData(1000, 1_000_000, "1000 bytes")]
+    public void A_request_s_own_cap_can_only_tighten_the_shared_one(int shared, int? own, string limit)
+    {
+        _web.MaxBodyBytes = shared;
+        var request = _web.GetText(_server.Url("/big"), maxBodyBytes: own);
+        PumpUntilDone(request);
+
+        Assert.Equal($"Response body is over the {limit} limit", request.Error);
+    }
+
+    [Theory]
     [InlineData("ftp://127.0.0.1/file")]
     [InlineData("file:///etc/passwd")]
     [InlineData("/etc/passwd")]

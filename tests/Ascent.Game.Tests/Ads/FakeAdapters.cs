@@ -57,6 +57,8 @@ internal sealed class FakeAdmob(AdCalls calls) : Component, IAdmobAdapter
 
     public void RequestNativeBanner() => calls.Add("A.RequestNativeBanner");
 
+    public void HideNativeBanner() => calls.Add("A.HideNativeBanner");
+
     public void ShowAppOpenAd() => calls.Add("A.ShowAppOpenAd");
 
     public void LoadAds() => calls.Add("A.LoadAds");

@@ -55,6 +55,27 @@ public class DropTests
         Assert.Equal(x, level.Position.X, 0.05f);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Dropping_to_a_ledge_below_and_aside_hangs_square_to_its_face(float side)
+    {
+        // The ledge below starts 0.2 m aside of the hands: the drop's wide probe meets its vertical edge first.
+        using var level = HangingOn(l =>
+        {
+            HopTests.BackingWall(l);
+            HopTests.Hold(l, -1f, 1f, Edge);
+        });
+        var x = level.Position.X;
+        var near = x + side * 0.2f;
+        HopTests.Hold(level, MathF.Min(near, near + side), MathF.Max(near, near + side), Below);
+
+        PressDrop(level);
+        level.Run(0.6);
+
+        GrabTests.AssertHangsOn(level, Below);
+    }
+
     [Fact]
     public void Dropping_to_a_ledge_below_the_left_hand_reaches_for_it_then_returns_to_the_hang()
     {

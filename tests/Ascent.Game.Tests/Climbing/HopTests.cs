@@ -230,4 +230,21 @@ public class HopTests
         Assert.Equal(Edge + 1.5f, level.Hands.Y, 0.03f);
         Assert.Equal(Face - hangOut, level.Position.Z, 0.03f);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_sideways_hop_on_a_short_hold_hangs_square_to_its_face(float side)
+    {
+        // The probes beside a hold 0.6 m wide graze its vertical edges; a graze is no face to hang from.
+        using var level = HangingOn(Edge, l => Hold(l, -0.3f, 0.3f, Edge));
+
+        JumpWithStick(level, side, 0f);
+        level.Stick(0f, 0f);
+        level.Run(1.0);
+
+        GrabTests.AssertHangsOn(level, Edge);
+        Assert.True(Vector3.Dot(level.Forward, Vector3.UnitZ) > 0.999f, $"faces {level.Forward}");
+        Assert.Equal(Face - 0.38f, level.Position.Z, 0.03f);
+    }
 }

@@ -6,8 +6,8 @@ namespace Ascent.Game.Tests.Climbing;
 /// <summary>
 /// The player hangs on a thin wall 3 m high (no floor on top to climb onto) and presses jump with the stick pulled
 /// back: off the wall, to a wall behind if there is one within reach, else into the air. Of the holds behind, the
-/// jump takes the one with the smallest factor (alignment times one plus distance, plus the height change), which is
-/// the most oblique one, so it lands to one side of where it started.
+/// jump takes the nearest for how squarely behind it lies (distance over alignment, plus the height change), so on a
+/// wall parallel to the held one it lands straight behind where it started.
 /// </summary>
 public class JumpBackTests
 {
@@ -58,6 +58,45 @@ public class JumpBackTests
         Assert.Equal(BehindFace + 0.38f, level.Position.Z, 0.03f);
         Assert.Equal(target.X, level.Position.X, 0.05f);
         Assert.True(Vector3.Dot(level.Forward, -Vector3.UnitZ) > 0.999f, $"faces {level.Forward}");
+    }
+
+    [Fact]
+    public void On_a_wide_wall_behind_the_jump_back_lands_straight_behind()
+    {
+        using var level = Hanging(braced: true, wallBehind: true);
+        var x = level.Position.X;
+        HopTests.JumpWithStick(level, 0f, -1f);
+        level.Stick(0f, 0f);
+        level.Run(1.8);
+
+        Assert.True(level.Hanging, "not hanging");
+        Assert.Equal(BehindFace + 0.38f, level.Position.Z, 0.03f);
+        Assert.Equal(x, level.Position.X, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(-0.2f)]
+    public void Off_the_end_of_the_wall_behind_the_jump_back_hangs_square_to_its_face(float end)
+    {
+        // The wall behind ends just aside of straight behind: the probe straight back grazes its vertical edge.
+        using var level = new ClimbLevel(new Vector3(0f, Edge - 1.6f, 0f), l =>
+        {
+            l.Wall(new Vector3(0f, Edge / 2f, Face + 0.15f), new Vector3(6f, Edge, 0.3f));
+            var far = end > 0f ? 3f : -3f;
+            l.Wall(new Vector3((far + end) / 2f, Edge / 2f, BehindFace - 0.15f), new Vector3(MathF.Abs(end - far), Edge, 0.3f));
+        });
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.5);
+
+        HopTests.JumpWithStick(level, 0f, -1f);
+        level.Stick(0f, 0f);
+        level.Run(1.8);
+
+        Assert.True(level.Hanging, "not hanging");
+        Assert.Equal(Edge, level.Hands.Y, 0.03f);
+        Assert.True(Vector3.Dot(level.Forward, -Vector3.UnitZ) > 0.999f, $"faces {level.Forward}");
+        Assert.Equal(BehindFace + 0.38f, level.Position.Z, 0.03f);
     }
 
     [Fact]

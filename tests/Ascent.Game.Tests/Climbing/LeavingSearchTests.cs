@@ -67,8 +67,20 @@ public class LeavingSearchTests
 
         Assert.True(context.ClimbJump.FindTarget(context));
 
-        // Ten columns and the sideways cast; a mark on each hold kept.
-        Assert.Equal(visible ? 11 : 0, debug.capsuleGizmosQueue.Count);
+        // Ten columns and the sideways cast, besides the hair-thin rays that square a hit to its face; a mark on
+        // each hold kept.
+        var probes = 0;
+        var rays = 0;
+        while (debug.capsuleGizmosQueue.Count > 0)
+        {
+            if (debug.capsuleGizmosQueue.Dequeue().radius > 0.05f)
+                probes++;
+            else
+                rays++;
+        }
+
+        Assert.Equal(visible ? 11 : 0, probes);
+        Assert.Equal(visible, rays > 0);
         Assert.Equal(visible ? context.ClimbJump.AvailablePoints.Count : 0, debug.sphereGizmosQueue.Count);
     }
 }

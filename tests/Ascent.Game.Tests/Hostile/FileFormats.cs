@@ -1,7 +1,12 @@
 using Ascent.Engine.Animation;
 using Ascent.Engine.Input;
 using Ascent.Engine.Storage;
+using Ascent.Engine.Runtime;
+using Ascent.Engine.UI;
+using Ascent.Game.Promo;
 using Ascent.Game.Scenes;
+using Ascent.Game.Tests.Promo;
+using Ascent.Platform;
 using Ascent.Platform.RemoteConfig;
 using Ascent.Platform.Settings;
 
@@ -80,7 +85,23 @@ internal sealed record FileFormat(string Name, Func<IReadOnlyList<SeedFile>> See
         bed.Play(input: script);
     });
 
-    public static readonly IReadOnlyList<FileFormat> All = [Level, Clip, Controller, Prefs, Settings, RemoteConfigCache, Input];
+    public static readonly FileFormat PromoCatalogue = new("promo catalogue cache", PromoSeeds, (bed, _) =>
+    {
+        // No address: the slot reads the cached copy only, and shows its window exactly when it kept an app.
+        using var world = new World(new WorldOptions { Log = bed.Log, DataDirectory = bed.Directory }) { RethrowExceptions = true };
+        PlatformServices.Install(world, new PlatformSettings { InstalledPackages = ["com.maker.installed"] });
+        var slot = InHouseSlot.Create(UiFactory.CreateCanvas(world, "Canvas").Transform, "Slot", InHouse.Native, InHouseImageType.Icon);
+        slot.DescriptorUrl = "";
+        slot.ShowAdOnStart = true;
+        slot.GameObject.SetActive(true);
+        world.Run(3);
+        Assert.Equal(slot.Apps.Count > 0, slot.PromoWindow!.ActiveSelf);
+        Assert.DoesNotContain(slot.Apps, a => a.Id == "com.maker.installed");
+        if (slot.Apps.Count > 0)
+            slot.PlayBtn!.OnClick.Invoke();
+    });
+
+    public static readonly IReadOnlyList<FileFormat> All = [Level, Clip, Controller, Prefs, Settings, RemoteConfigCache, Input, PromoCatalogue];
 
     public static FileFormat Named(string name) => All.Single(f => f.Name == name);
 
@@ -164,5 +185,18 @@ internal sealed record FileFormat(string Name, Func<IReadOnlyList<SeedFile>> See
         {
             Directory.Delete(directory, recursive: true);
         }
+    }
+
+    private static IReadOnlyList<SeedFile> PromoSeeds()
+    {
+        var path = $"{Utils.CacheFolderName}/Icon_MoreApps.json";
+        return
+        [
+            new(path, Catalogue.Of(
+                new PromoApp("com.maker.run", 2f, "https://cdn.example.test/run0.png", "https://cdn.example.test/run1.png"),
+                new PromoApp("com.maker.installed", 1f, "https://cdn.example.test/i.png"),
+                new PromoApp("com.maker.fly", null))),
+            new(path, """{"AppsList-Android":[{"AppTitle":"Jump","Id":"../x","IconUrl":[],"m_Probability":{"m_ChanceWeight":-1}},{"Id":"CON","m_Probability":{"m_ChanceWeight":0}}],"extra":[1,2]}"""),
+        ];
     }
 }

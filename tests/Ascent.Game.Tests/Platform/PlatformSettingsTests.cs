@@ -29,8 +29,12 @@ public sealed class PlatformSettingsTests : IDisposable
         File.WriteAllText(FilePath, """
             {"remoteConfigUrl":"https://example.test/rc.json","appVersion":"2.1","analyticsFile":"ev.jsonl",
              "remoteConfigTimeoutSeconds":2.5,"forceDependencyFailure":true,
-             "adsCheckUrl":"https://files.example.test/adscheck.json?raw=1","adsCheckTimeoutSeconds":4}
+             "adsCheckUrl":"https://files.example.test/adscheck.json?raw=1","adsCheckTimeoutSeconds":4,
+             "promoDescriptorUrl":"https://cdn.example.test/promo.json","promoStorePageUrl":"https://store.example.test/app?id=",
+             "installedPackages":["com.maker.run","com.maker.jump"]}
             """);
+        var settings = Load();
+        Assert.Equal(["com.maker.run", "com.maker.jump"], settings.InstalledPackages);
         Assert.Equal(new PlatformSettings
         {
             RemoteConfigUrl = "https://example.test/rc.json",
@@ -40,7 +44,10 @@ public sealed class PlatformSettingsTests : IDisposable
             ForceDependencyFailure = true,
             AdsCheckUrl = "https://files.example.test/adscheck.json?raw=1",
             AdsCheckTimeoutSeconds = 4f,
-        }, Load());
+            PromoDescriptorUrl = "https://cdn.example.test/promo.json",
+            PromoStorePageUrl = "https://store.example.test/app?id=",
+            InstalledPackages = settings.InstalledPackages,
+        }, settings);
     }
 
     [Theory]
@@ -58,6 +65,14 @@ public sealed class PlatformSettingsTests : IDisposable
     [InlineData("""{"analyticsFile":""}""", "analyticsFile")]
     [InlineData("""{"analyticsFile":"prefs.json"}""", "analyticsFile")]
     [InlineData("""{"analyticsFile":"ascent.log"}""", "analyticsFile")]
+    [InlineData("""{"promoDescriptorUrl":"file:///etc/passwd"}""", "promoDescriptorUrl")]
+    [InlineData("""{"promoDescriptorUrl":["https://a.test"]}""", "promoDescriptorUrl")]
+    [InlineData("""{"promoStorePageUrl":""}""", "promoStorePageUrl")]
+    [InlineData("""{"promoStorePageUrl":"market://details?id="}""", "promoStorePageUrl")]
+    [InlineData("""{"installedPackages":"com.maker.run"}""", "installedPackages")]
+    [InlineData("""{"installedPackages":["com.maker.run",7]}""", "installedPackages")]
+    [InlineData("""{"installedPackages":[""]}""", "installedPackages")]
+    [InlineData("""{"installedPackages":null}""", "installedPackages")]
     public void A_bad_value_is_reported_and_replaced_by_its_default(string json, string name)
     {
         File.WriteAllText(FilePath, json);
@@ -101,5 +116,17 @@ public sealed class PlatformSettingsTests : IDisposable
         var settings = new PlatformSettings().WithOverrides(url, version, new Log(_sink));
         Assert.Equal(expectedUrl, settings.RemoteConfigUrl);
         Assert.Equal(expectedVersion, settings.AppVersion);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:9/promo.json", "http://127.0.0.1:9/promo.json")]
+    [InlineData("", "")]
+    [InlineData("file:///etc/passwd", "https://cdn.example.test/promo.json")]
+    [InlineData(null, "https://cdn.example.test/promo.json")]
+    public void The_promotion_catalogue_address_from_the_command_line_applies_when_usable(string? url, string expected)
+    {
+        var settings = new PlatformSettings { PromoDescriptorUrl = "https://cdn.example.test/promo.json" }.WithPromoDescriptor(url, new Log(_sink));
+        Assert.Equal(expected, settings.PromoDescriptorUrl);
+        Assert.Equal(url is "file:///etc/passwd", _sink.Contains("--promo-descriptor"));
     }
 }

@@ -46,7 +46,8 @@ public sealed class FBAnalyticsTests
     {
         var (game, services, analytics) = Start(dependenciesFail: false);
         using var _ = game;
-        game.TickUntil(() => game.Log.Contains("Received Registration Token"));
+        // The token can arrive before the continuation has also subscribed to messages: wait for the whole check.
+        game.TickUntil(() => game.Log.Contains("Received Registration Token") && analytics.DependencyCheck is { IsCompleted: true });
         services.Messaging.Deliver("sender-42");
         game.Frames(1);
 

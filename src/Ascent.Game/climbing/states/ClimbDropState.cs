@@ -87,6 +87,7 @@ public sealed class ClimbDropState : ClimbStateBase
                 var surface = _topHits[j];
                 if (surface.Distance == 0f || surface.Collider != wall.Collider)
                     continue;
+                climb.SquareToFace(ref wall, forward, surface.Point.Y);
                 ClimbProbe.SnapToGrabPoint(ref wall, ref surface, Vector3.Zero);
                 if (!climb.PositionFreeToClimb(wall, surface) || Vector3.Dot(forward, -wall.Normal) < MinFacing)
                     continue;

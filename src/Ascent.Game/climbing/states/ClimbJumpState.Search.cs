@@ -71,10 +71,16 @@ public sealed partial class ClimbJumpState
             CastLedgesOnDirection(context, first + right * (step * i), -forward, 2f * maxJumpBackDistance, -forward, maxJumpBackDistance);
     }
 
-    /// <summary>Drops the backs of walls behind the character and ranks the rest by height change too.</summary>
+    /// <summary>
+    /// Drops the backs of walls behind the character and ranks the rest, smallest first, by distance over alignment
+    /// plus height change: the forward ranking (alignment times one plus distance) would favour the most oblique
+    /// hold of a wide wall behind, landing the jump well to one side.
+    /// </summary>
     private void CheckBackLedgesAvailable(ClimbStateContext context)
     {
-        var back = -context.transform!.Forward;
+        var climb = context.climb!;
+        var character = context.transform!.Position;
+        var back = -context.transform.Forward;
         var grabY = context.grabReference!.Position.Y;
         for (var i = 0; i < _availablePoints.Count;)
         {
@@ -85,7 +91,11 @@ public sealed partial class ClimbJumpState
                 continue;
             }
 
-            point.factor += MathF.Abs(grabY - point.verticalHit.Point.Y);
+            // The search kept only hops at least MinInputAlignment along the back and longer than MinHopLength.
+            var toHang = climb.GetCharacterPositionOnLedge(point.horizontalHit, point.verticalHit) - character;
+            var distance = toHang.Length();
+            var alignment = Vector3.Dot(back, toHang / distance);
+            point.factor = distance / alignment + MathF.Abs(grabY - point.verticalHit.Point.Y);
             i++;
         }
     }
@@ -122,6 +132,7 @@ public sealed partial class ClimbJumpState
                 var surface = _topHits[j];
                 if (surface.Distance == 0f || surface.Collider != wall.Collider || surface.Normal.Y < MinTopUp)
                     continue;
+                climb.SquareToFace(ref wall, castDirection, surface.Point.Y);
                 ClimbProbe.SnapToGrabPoint(ref wall, ref surface, wall.Normal);
                 if (!climb.PositionFreeToClimb(wall, surface))
                     continue;

@@ -1,6 +1,7 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Runtime;
 using Ascent.Engine.UI;
+using Ascent.Game.Ads;
 
 namespace Ascent.Game.Scenes.Levels;
 
@@ -21,8 +22,8 @@ public sealed class LevelBuilder
     public Transform Root { get; }
 
     /// <summary>
-    /// Where the level's hint cards go, made on first use: the width of the screen between the HUD's corner cards, on a
-    /// canvas of its own.
+    /// Where the level's hint cards go, made on first use: the width of the screen between the HUD's corner cards, clear
+    /// of the banners, on a canvas of its own.
     /// </summary>
     public UiRect HintArea
     {
@@ -32,7 +33,7 @@ public sealed class LevelBuilder
             {
                 var canvas = UiFactory.CreateCanvas(World, "Hints", sortOrder: 10);
                 canvas.Transform.SetParent(Root, keepWorldPose: false);
-                _hints = UiFactory.CreateRect(canvas.Transform, "Hint Area");
+                _hints = UiFactory.CreateRect(BannerRoom.Create(canvas.Transform).Transform, "Hint Area");
                 _hints.Stretch(left: HudStyle.HintSideMargin, right: HudStyle.HintSideMargin);
             }
 

@@ -1,10 +1,12 @@
 using Ascent.Engine.Animation;
 using Ascent.Engine.Runtime;
+using Ascent.Game.Controller;
+using Ascent.Game.Mobile;
 using Ascent.Game.Scenes.Levels;
 
 namespace Ascent.Game.Scenes.Player;
 
-/// <summary>A level file made playable: the level (or the fallback ground if the file is bad), the full player at its spawn, its HUD and pause menu.</summary>
+/// <summary>A level file made playable: the level (or the fallback ground if the file is bad), the full player at its spawn, its HUD and pause menu, and the touch controls where wanted.</summary>
 public static class PlayableLevel
 {
     public static void Build(World world, string levelPath)
@@ -13,5 +15,6 @@ public static class PlayableLevel
         var animation = AnimationLibraryCache.For(world, ContentPaths.Animation);
         var rig = PlayerPrefab.Spawn(world, level.SpawnPosition, level.SpawnYaw, animation.Controller);
         PlayerHud.Build(world, rig);
+        TouchControlsLayout.BuildIfWanted(world, rig.Player.GetComponent<PlayerController>());
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.Runtime;
 using Ascent.Engine.UI;
+using Ascent.Game.Ads;
 using Ascent.Game.Components;
 
 namespace Ascent.Game.Scenes.Player;
@@ -19,14 +20,16 @@ public static class PlayerHud
     {
         var canvas = UiFactory.CreateCanvas(world, "Player HUD", sortOrder: 10);
         DamageOverlay.Build(canvas, rig.Player.GetComponent<DamageFeedback>());
-        BuildHealthBar(canvas, rig.Health);
+        // The cards keep out of the banners' way; the damage flash and the pause shade cover the whole window.
+        var room = BannerRoom.Create(canvas.Transform);
+        BuildHealthBar(room, rig.Health);
         rig.Pause.pauseMenu = BuildPauseMenu(canvas, rig.Pause).GameObject;
-        BuildRestartCard(canvas, rig.Health);
+        BuildRestartCard(canvas, room, rig.Health);
     }
 
-    private static void BuildHealthBar(Canvas canvas, Health health)
+    private static void BuildHealthBar(UiRect room, Health health)
     {
-        var card = UiFactory.CreateImage(canvas.Transform, "Health Card", HudStyle.Card, cornerRadius: 22f);
+        var card = UiFactory.CreateImage(room.Transform, "Health Card", HudStyle.Card, cornerRadius: 22f);
         card.Rect.Place(UiAnchor.TopLeft, new Vector2(36f, 36f), new Vector2(420f, 96f));
         var label = UiFactory.CreateText(card.Transform, "Label", "Health", 30f, HudStyle.SoftText);
         label.Align = TextAlign.Left;
@@ -44,7 +47,7 @@ public static class PlayerHud
     {
         var shade = UiFactory.CreateImage(canvas.Transform, "Pause Menu", Shade);
         shade.Rect.Stretch();
-        var card = UiFactory.CreateImage(shade.Transform, "Card", HudStyle.Card, cornerRadius: 30f);
+        var card = UiFactory.CreateImage(BannerRoom.Create(shade.Transform).Transform, "Card", HudStyle.Card, cornerRadius: 30f);
         card.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(520f, 520f));
         var title = UiFactory.CreateText(card.Transform, "Title", "Paused", 60f, Color.White);
         title.Bold = true;
@@ -59,9 +62,9 @@ public static class PlayerHud
         return shade.Rect;
     }
 
-    private static void BuildRestartCard(Canvas canvas, Health health)
+    private static void BuildRestartCard(Canvas canvas, UiRect room, Health health)
     {
-        var card = UiFactory.CreateImage(canvas.Transform, "Restart Card", HudStyle.Card, cornerRadius: 30f);
+        var card = UiFactory.CreateImage(room.Transform, "Restart Card", HudStyle.Card, cornerRadius: 30f);
         // Up in the sky, under the hint cards: the body lies below the middle of the view.
         card.Rect.Place(UiAnchor.Top, new Vector2(0f, 190f), new Vector2(640f, 300f));
         var title = UiFactory.CreateText(card.Transform, "Title", "Down and out", 56f, Color.White);

@@ -16,16 +16,9 @@ public sealed class PrivacyScene : ISceneBuilder
 {
     public const string Name = "privacy";
 
-    private static readonly Color Floor = new(0.45f, 0.68f, 0.42f);
-
     public void Build(World world, object? prepared)
     {
-        world.Render.SkyTop = new Color(0.30f, 0.52f, 0.84f);
-        world.Render.SkyHorizon = new Color(0.86f, 0.91f, 0.96f);
-        world.Render.FogColor = world.Render.SkyHorizon;
-        Sun(world, new Vector3(-0.45f, -1f, 0.35f));
-        Camera(world, new Vector3(0f, 3f, -8f), new Vector3(0f, 1f, 0f));
-        Box(world, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Floor);
+        LawnBackdrop(world);
 
         var canvas = UiFactory.CreateCanvas(world, "Privacy HUD", sortOrder: 20);
         var card = UiFactory.CreateImage(canvas.Transform, "Status Card", HudStyle.Card, cornerRadius: 22f);

@@ -78,6 +78,35 @@ public class ClimbingGroundLeavingTests
     }
 
     [Fact]
+    public void From_the_middle_of_the_near_gap_wall_one_hop_reaches_the_gap_and_the_next_crosses_it()
+    {
+        // The far wall starts 2.5 m from the middle of the near one, beyond a hop's 2.25 m: the first hop goes the
+        // farthest it can along the held wall, toward the gap.
+        using var bed = new TrainingBed(scene: ClimbingScene.Name);
+        var climb = Hang(bed, "Gap Wall Near", new Vector3(3.4f, 0f, 27.5f), 90f);
+        var toFar = Vector3.Dot(bed.Player.Transform.Right, Vector3.UnitZ) > 0f ? 1f : -1f;
+
+        HopAside(bed, toFar);
+        Assert.Equal("Gap Wall Near", climb.CurrentCollider?.GameObject.Name);
+        Assert.InRange(bed.Position.Z, 28.5f, 29f);
+
+        HopAside(bed, toFar);
+        Assert.True(climb.IsAbilityRunning, "let go");
+        Assert.Equal("Gap Wall Far", climb.CurrentCollider?.GameObject.Name);
+    }
+
+    // Stick and jump together: a stick held aside at the end of a wall first turns its corner.
+    private static void HopAside(TrainingBed bed, float side)
+    {
+        Stick(bed, side, 0f);
+        bed.Run(1 / 60.0);
+        bed.Input.Press("Jump");
+        bed.Run(0.05);
+        Stick(bed, 0f, 0f);
+        bed.Run(1.0);
+    }
+
+    [Fact]
     public void Stick_back_jumps_off_one_jump_back_wall_onto_the_other()
     {
         using var bed = new TrainingBed(scene: ClimbingScene.Name);

@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Ascent.Engine.Tests.Imaging;
+namespace Ascent.TestSupport;
 
 /// <summary>Small PNG and JPEG files written byte by byte, so the tests need no sample files.</summary>
-internal static class TestImages
+public static class TestImages
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 
