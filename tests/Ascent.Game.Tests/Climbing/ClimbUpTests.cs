@@ -14,6 +14,7 @@ public class ClimbUpTests
     {
         Open,
         LowCeiling,
+        HeadHighCeiling,
         WallAboveLedge,
     }
 
@@ -29,6 +30,8 @@ public class ClimbUpTests
                 l.Wall(new Vector3(0f, Edge - 0.25f, Face + 0.5f), new Vector3(6f, 0.5f, 1f));
             if (top == Top.LowCeiling)
                 l.Solid(new Vector3(0f, Edge + 0.5f + 0.25f, Face + 0.1f + 0.75f), new Vector3(6f, 0.5f, 1.5f));
+            else if (top == Top.HeadHighCeiling)
+                l.Solid(new Vector3(0f, Edge + 1.4f + 0.25f, Face + 0.1f + 0.75f), new Vector3(6f, 0.5f, 1.5f));
             else if (top == Top.WallAboveLedge)
                 l.Solid(new Vector3(0f, Edge + 1.5f, Face + 0.4f + 0.5f), new Vector3(6f, 3f, 1f));
         });
@@ -62,6 +65,7 @@ public class ClimbUpTests
 
     [Theory]
     [InlineData(Top.LowCeiling)]
+    [InlineData(Top.HeadHighCeiling)]
     [InlineData(Top.WallAboveLedge)]
     public void Without_room_on_top_the_climb_up_is_refused_and_the_player_keeps_hanging(Top top)
     {
