@@ -45,8 +45,6 @@ public sealed partial class ClimbAbility
         var halfway = Quaternion.Lerp(_tweenStartRotation, targetRotation, 0.5f);
         _tweenBezierPoint = (_tweenStartPosition + targetPosition) / 2f - Vector3.Transform(Vector3.UnitZ, halfway);
         CharacterMover.StopRootMotion();
-        // The path is the tween's own (its end pose is checked free): a swing through a post must not shove the body aside.
-        Capsule.DisableCollision();
     }
 
     private void UpdateTween()
@@ -82,7 +80,6 @@ public sealed partial class ClimbAbility
         _targetClimbCharPos.SetPositionAndRotation(target, _tweenTarget.Rotation);
         _lastHitPoint = target;
         _isDoingTween = false;
-        Capsule.EnableCollision();
     }
 
     // Equal within float rounding, as the engine's approximate comparison of two floats.

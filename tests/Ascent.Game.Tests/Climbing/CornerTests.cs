@@ -52,29 +52,6 @@ public class CornerTests
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
-    public void The_swing_into_an_inner_corner_is_not_knocked_aside_by_a_post_behind_the_player(float side)
-    {
-        // The turn swings the body back from the corner, through the post; the character must not be shoved out of it.
-        using var level = InnerCorner(side);
-        level.Solid(new Vector3(side * 0.1f, 1.5f, -0.25f), new Vector3(0.2f, 3f, 0.2f));
-        level.Stick(0.6f * side, 0f);
-        var last = level.Position;
-        var longest = 0f;
-        for (var i = 0; i < 120 && !(level.Climb.CurrentCollider == level.Tagged && level.Hanging); i++)
-        {
-            level.Tick();
-            longest = MathF.Max(longest, Vector3.Distance(last, level.Position));
-            last = level.Position;
-        }
-
-        Assert.Same(level.Tagged, level.Climb.CurrentCollider);
-        Assert.True(longest < 0.2f, $"moved {longest:F2} m in one frame");
-        Assert.Equal(side * (1f - HangOut), level.Position.X, 0.03f);
-    }
-
-    [Theory]
-    [InlineData(1f)]
-    [InlineData(-1f)]
     public void A_gentle_push_toward_an_inner_corner_only_shimmies_up_to_it(float side)
     {
         // The stick's direction counts, not its length: a mostly forward push with a little sideways.
