@@ -1,3 +1,13 @@
+using System.Numerics;
+using Ascent.Engine.Animation;
+using Ascent.Engine.Diagnostics;
+using Ascent.Engine.Input;
+using Ascent.Engine.Physics;
+using Ascent.Engine.Runtime;
+using Ascent.Game.Scenes;
+using Ascent.Game.Scenes.Levels;
+using Ascent.Game.Scenes.Player;
+
 namespace Ascent.Game.Tests.Climbing;
 
 /// <summary>
@@ -7,11 +17,22 @@ namespace Ascent.Game.Tests.Climbing;
 public class ClimbSoakTests
 {
     private const double Seconds = 4.0;
+    private const double FileSeconds = 2.0;
+    private const int SoakSeeds = 100;
+    private const int FileSeedCount = 40;
+
+    // Seeds past the first hundred that found a fault: a climb up onto a lost ledge, a climb up under a ceiling.
+    private static readonly int[] FoundFaults = [314, 704, 1724];
+
+    private static readonly Lazy<AnimatorController> ContentAnimation = new(() =>
+        AnimationLibrary.Load(ContentPaths.Animation, new Log()).Controller);
 
     public static TheoryData<int> Seeds()
     {
         var seeds = new TheoryData<int>();
-        for (var seed = 1; seed <= 40; seed++)
+        for (var seed = 1; seed <= SoakSeeds; seed++)
+            seeds.Add(seed);
+        foreach (var seed in FoundFaults)
             seeds.Add(seed);
         return seeds;
     }
@@ -21,15 +42,13 @@ public class ClimbSoakTests
     public void Random_levels_and_input_keep_every_climbing_invariant(int seed)
     {
         var soak = new SoakLevel(seed);
-        using var level = new ClimbLevel(System.Numerics.Vector3.Zero, soak.Build);
+        using var level = new ClimbLevel(Vector3.Zero, soak.Build);
         level.Player.Level.Mover.SetPosition(soak.Spawn);
         var input = new SoakInput(soak.Random, level.Player.Input);
-        var watch = new ClimbWatch(level);
-        var climbed = false;
+        var watch = new ClimbWatch(level.World, level.Player.Level.Character);
         for (var frame = 0; frame < TestWorld.FramesIn(Seconds); frame++)
         {
-            var time = frame * TestWorld.Frame;
-            if (soak.Doomed is { } doomed && time >= soak.DoomAt)
+            if (soak.Doomed is { } doomed && frame * TestWorld.Frame >= soak.DoomAt)
             {
                 Remove(level, doomed, soak.DoomKind);
                 soak.ClearDoom();
@@ -37,23 +56,59 @@ public class ClimbSoakTests
 
             input.Next();
             level.Tick();
-            climbed |= level.Climbing;
-            if (Environment.GetEnvironmentVariable("SOAK_TRACE") == seed.ToString(System.Globalization.CultureInfo.InvariantCulture))
-                Console.Error.WriteLine($"TRACE {frame} {input.Stick} {level.Position:F3} {level.Player.Level.Mover.GetVelocity():F2} {level.ClimbState} tw={level.Climb.IsDoingTween} wait={level.Climb.IsWaitingAnimation} {level.Player.Scheduler.CurrentAbility?.GetType().Name} {level.Player.Level.Animator!.GetCurrentStateName()} col={level.Player.Level.CollisionEnabled} tt={Marker(level, "_tweenTarget")}");
             var fault = watch.Check();
             Assert.True(fault is null, $"seed {seed}, frame {frame} ({level.ClimbState ?? "not climbing"}): {fault}\n{soak.Describe()}");
         }
-
-        _ = climbed;
     }
 
-    private static string Marker(ClimbLevel level, string name)
+    public static TheoryData<int> FileSeeds()
     {
-        var t = (Engine.Core.Transform)typeof(Ascent.Game.Climbing.ClimbAbility).GetField(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(level.Climb)!;
-        return $"{t.Position:F2} destroyed={t.GameObject.IsDestroyed} parent={t.Parent?.GameObject.Name}";
+        var seeds = new TheoryData<int>();
+        for (var seed = 1; seed <= FileSeedCount; seed++)
+            seeds.Add(seed);
+        return seeds;
     }
 
-    private static void Remove(ClimbLevel level, Engine.Physics.Collider ledge, int kind)
+    [Theory]
+    [MemberData(nameof(FileSeeds))]
+    public void Random_ledge_files_build_or_are_refused_by_field_and_play_with_every_climbing_invariant(int seed)
+    {
+        var fuzz = new LedgeFileFuzz(seed);
+        using var directory = new TempDirectory();
+        var path = directory.File("fuzz.json");
+        File.WriteAllText(path, fuzz.Text);
+        var sink = new MemoryLogSink();
+        using var world = new World(new WorldOptions { Log = new Log(sink) }) { RethrowExceptions = true };
+        LevelBuild build;
+        using (world.DeferCreation())
+            build = LevelLoader.LoadOrFallback(world, path);
+        var player = PlayerPrefab.Spawn(world, build.SpawnPosition, build.SpawnYaw, ContentAnimation.Value).Player;
+        var input = new ManualInputSource();
+        world.Input.AddSource(input);
+        var script = new SoakInput(new Random(seed), input);
+        var watch = new ClimbWatch(world, player);
+        for (var frame = 0; frame < TestWorld.FramesIn(FileSeconds); frame++)
+        {
+            script.Next();
+            world.Tick(TestWorld.Frame);
+            var fault = watch.Check();
+            Assert.True(fault is null, $"seed {seed}, frame {frame}: {fault}\n{fuzz.Text}");
+        }
+
+        var problems = sink.Lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message).ToArray();
+        if (fuzz.Refused is { } field)
+        {
+            Assert.True(build.IsFallback, $"built despite {field}");
+            Assert.Contains(problems, line => line.Contains("fuzz.json", StringComparison.Ordinal) && line.Contains(field, StringComparison.Ordinal));
+        }
+        else
+        {
+            Assert.False(build.IsFallback, string.Join("\n", problems));
+            Assert.Empty(problems);
+        }
+    }
+
+    private static void Remove(ClimbLevel level, Collider ledge, int kind)
     {
         switch (kind)
         {

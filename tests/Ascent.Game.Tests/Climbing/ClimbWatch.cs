@@ -1,7 +1,11 @@
 using System.Numerics;
 using Ascent.Engine.Physics;
+using Ascent.Engine.Core;
+using Ascent.Engine.Runtime;
 using Ascent.Game.Abilities;
+using Ascent.Game.Climbing;
 using Ascent.Game.Components;
+using Ascent.Game.Controller;
 using Ascent.Game.Game;
 using Ascent.Game.Scenes.Levels;
 
@@ -12,7 +16,7 @@ namespace Ascent.Game.Tests.Climbing;
 /// geometry, never under the floor, no wait for an animation that never ends, no hang with the hands away from the
 /// held ledge, and gravity, collision and root motion back to normal whenever the climb is not running.
 /// </summary>
-internal sealed class ClimbWatch(ClimbLevel level)
+internal sealed class ClimbWatch
 {
     public const float OverlapTolerance = 0.05f;
     public const float FloorTolerance = 0.05f;
@@ -22,6 +26,13 @@ internal sealed class ClimbWatch(ClimbLevel level)
     private const float CapsuleHeight = 2f;
     private const float CapsuleRadius = 0.28f;
 
+    private readonly World _world;
+    private readonly Transform _transform;
+    private readonly Mover _mover;
+    private readonly ClimbAbility _climb;
+    private readonly AbilityScheduler _scheduler;
+    private readonly PlayerController _controller;
+    private readonly Collider _body;
     private readonly Collider[] _overlaps = new Collider[16];
     private bool _wasTweening;
     private bool _wasClimbing;
@@ -29,32 +40,44 @@ internal sealed class ClimbWatch(ClimbLevel level)
     private string? _lastState;
     private float _waiting;
 
+    public ClimbWatch(World world, GameObject player)
+    {
+        _world = world;
+        _transform = player.Transform;
+        _mover = player.GetComponent<Mover>()!;
+        _climb = player.GetComponent<ClimbAbility>()!;
+        _scheduler = player.GetComponent<AbilityScheduler>()!;
+        _controller = player.GetComponent<PlayerController>()!;
+        _body = player.GetComponent<CharacterController>()!;
+    }
+
+    private bool Climbing => _scheduler.CurrentAbility == _climb;
+
+    private string? State => _climb.RunningState?.GetType().Name;
+
     /// <summary>The fault seen this frame, or null.</summary>
     public string? Check()
     {
-        var transform = level.Player.Level.Character.Transform;
-        var mover = level.Player.Level.Mover;
-        var position = transform.Position;
-        var rotation = transform.Rotation;
-        var velocity = mover.GetVelocity();
+        var position = _transform.Position;
+        var rotation = _transform.Rotation;
+        var velocity = _mover.GetVelocity();
         if (!Finite(position) || !Finite(velocity) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
             return $"not finite: position {position}, rotation {rotation}, velocity {velocity}";
         if (position.Y < -FloorTolerance)
             return $"under the floor at {position}";
 
-        var climb = level.Climb;
-        var climbing = level.Climbing;
-        var fault = CheckEnds(climbing, position) ?? CheckWait(climbing) ?? CheckHands(climbing) ?? CheckNormal(climbing, mover);
-        _wasTweening = climbing && climb.IsDoingTween;
-        _wasWaiting = climbing && climb.IsWaitingAnimation;
+        var climbing = Climbing;
+        var fault = CheckEnds(climbing, position) ?? CheckWait(climbing) ?? CheckHands(climbing) ?? CheckNormal(climbing);
+        _wasTweening = climbing && _climb.IsDoingTween;
+        _wasWaiting = climbing && _climb.IsWaitingAnimation;
         _wasClimbing = climbing;
-        _lastState = level.ClimbState;
+        _lastState = State;
         return fault;
     }
 
     private string? CheckEnds(bool climbing, Vector3 position)
     {
-        var tweenEnded = _wasTweening && climbing && !level.Climb.IsDoingTween;
+        var tweenEnded = _wasTweening && climbing && !_climb.IsDoingTween;
         var climbedUp = _wasClimbing && !climbing && _wasWaiting && _lastState == "ClimbUpState";
         if (!tweenEnded && !climbedUp)
             return null;
@@ -64,32 +87,31 @@ internal sealed class ClimbWatch(ClimbLevel level)
 
     private string? CheckWait(bool climbing)
     {
-        _waiting = climbing && level.Climb.IsWaitingAnimation ? _waiting + (float)TestWorld.Frame : 0f;
-        return _waiting > MaxWait ? $"waiting for an animation for {_waiting:F1} s in {level.ClimbState}" : null;
+        _waiting = climbing && _climb.IsWaitingAnimation ? _waiting + (float)TestWorld.Frame : 0f;
+        return _waiting > MaxWait ? $"waiting for an animation for {_waiting:F1} s in {State}" : null;
     }
 
     private string? CheckHands(bool climbing)
     {
-        var held = level.Climb.CurrentCollider;
-        if (!climbing || level.Climb.IsDoingTween || level.Climb.IsWaitingAnimation || held is null || !held.Enabled
+        var held = _climb.CurrentCollider;
+        if (!climbing || _climb.IsDoingTween || _climb.IsWaitingAnimation || held is null || !held.Enabled
             || !held.GameObject.ActiveInHierarchy)
             return null;
-        var hands = level.Hands;
+        var hands = _climb.GrabPosition;
         var gap = Vector3.Distance(hands, held.ClosestPoint(hands));
-        return gap > MaxHandGap ? $"hangs with the hands {gap:F2} m from {held.GameObject.Name} in {level.ClimbState}" : null;
+        return gap > MaxHandGap ? $"hangs with the hands {gap:F2} m from {held.GameObject.Name} in {State}" : null;
     }
 
-    private string? CheckNormal(bool climbing, IMover mover)
+    private string? CheckNormal(bool climbing)
     {
-        if (climbing || level.Player.Controller.IsDead)
+        if (climbing || _controller.IsDead)
             return null;
-        var body = (Mover)mover;
-        if (!body.UseGravity)
+        if (!_mover.UseGravity)
             return "gravity off after the climb";
-        if (!level.Player.Level.CollisionEnabled)
+        if (!_body.Enabled)
             return "collision off after the climb";
-        if (body.UsesRootMotion && level.Player.Scheduler.CurrentAbility is not AirControlAbility)
-            return $"root motion on after the climb under {level.Player.Scheduler.CurrentAbility?.GetType().Name ?? "no ability"}";
+        if (_mover.UsesRootMotion && _scheduler.CurrentAbility is not AirControlAbility)
+            return $"root motion on after the climb under {_scheduler.CurrentAbility?.GetType().Name ?? "no ability"}";
         return null;
     }
 
@@ -97,7 +119,7 @@ internal sealed class ClimbWatch(ClimbLevel level)
     private Collider? Inside(Vector3 feet)
     {
         var radius = CapsuleRadius - OverlapTolerance;
-        var count = level.World.Physics.OverlapCapsule(feet + Vector3.UnitY * CapsuleRadius,
+        var count = _world.Physics.OverlapCapsule(feet + Vector3.UnitY * CapsuleRadius,
             feet + Vector3.UnitY * (CapsuleHeight - CapsuleRadius), radius, _overlaps, GameLayers.WorldMask);
         for (var i = 0; i < count; i++)
         {
