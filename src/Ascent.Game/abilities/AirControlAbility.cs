@@ -106,7 +106,8 @@ public sealed class AirControlAbility : AbstractAbility
             StopAbility();
         }
 
-        if (height > _highestPosition)
+        // Sliding down a face too steep to stand on is no fall: the fall counts from the last ground touched.
+        if (height > _highestPosition || CharacterMover.IsSliding())
             _highestPosition = height;
 
         var deltaTime = Time.DeltaTime;

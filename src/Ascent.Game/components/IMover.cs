@@ -36,6 +36,9 @@ public interface IMover
 
     bool IsGrounded();
 
+    /// <summary>Not grounded, but sliding down ground too steep to stand on.</summary>
+    bool IsSliding();
+
     /// <summary>The collider under the feet, or null in the air.</summary>
     Collider? GetGroundCollider();
 

@@ -97,6 +97,7 @@ public sealed partial class Mover : MoverBase, IMover, ICapsule, IRootMotionHand
         var position = Transform.Position;
         var sphere = new Vector3(position.X, position.Y - GroundedOffset, position.Z);
         Grounded = World.Physics.OverlapSphere(sphere, _controller.Radius, _groundHits, GroundLayers) > 0;
+        _sliding = false;
         if (Grounded || _controller.IsGrounded)
             Depenetrate();
         // What the feet stand on, for the next frame's carry: the same query tells both.
@@ -125,6 +126,7 @@ public sealed partial class Mover : MoverBase, IMover, ICapsule, IRootMotionHand
         if (Vector3.Dot(hit.Normal, Vector3.UnitY) >= SteepNormalY)
             return;
         Grounded = false;
+        _sliding = true;
         var away = Vector3.Normalize(new Vector3(hit.Normal.X, -1f, hit.Normal.Z));
         _controller.Move(away * (3f * _controller.SkinWidth));
     }

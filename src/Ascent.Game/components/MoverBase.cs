@@ -27,6 +27,7 @@ public abstract class MoverBase : Component
 
     private protected float _initialCapsuleHeight = 2f;
     private protected float _initialCapsuleRadius = 0.28f;
+    private protected bool _sliding;
     private protected bool _useRootMotion;
     private protected Vector3 _rootMotionMultiplier = Vector3.One;
     private protected bool _useRotationRootMotion;
@@ -126,6 +127,8 @@ public abstract class MoverBase : Component
     public Quaternion GetRotationFromDirection(Vector3 direction) => LocomotionMath.YawRotation(MathUtil.Yaw(direction));
 
     public bool IsGrounded() => Grounded;
+
+    public bool IsSliding() => _sliding;
 
     public void ApplyRootMotion(Vector3 multiplier, bool applyRotation = false)
     {

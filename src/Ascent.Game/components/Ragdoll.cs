@@ -6,7 +6,7 @@ namespace Ascent.Game.Components;
 
 /// <summary>
 /// Bodies and colliders on the skeleton's bones that lie still (kinematic, colliders off) until the health dies, then
-/// take over from the animator.
+/// take over from the animator, starting from the animated pose and moving as it moved.
 /// </summary>
 public sealed class Ragdoll : Component
 {
@@ -21,6 +21,9 @@ public sealed class Ragdoll : Component
 
     private readonly List<Rigidbody> _ragdollRigidbodies = [];
     private readonly List<Collider> _ragdollColliders = [];
+    private readonly List<Transform> _bones = [];
+    private readonly BoneMotion _motion = new();
+    private bool _active;
     private Health? _health;
     private Animator? _animator;
 
@@ -33,15 +36,23 @@ public sealed class Ragdoll : Component
     {
         _ragdollRigidbodies.Clear();
         _ragdollColliders.Clear();
-        if (_animator is null)
-            return;
+        _bones.Clear();
+        _active = false;
+        if (_animator is not null)
+            Collect(_animator);
+        _motion.Track(_bones);
+    }
+
+    private void Collect(Animator animator)
+    {
         foreach (var bone in RagdollBones)
         {
-            var boneObject = _animator.GetBoneTransform(bone).GameObject;
+            var boneObject = animator.GetBoneTransform(bone).GameObject;
             if (boneObject.GetComponent<Rigidbody>() is { } body)
             {
                 body.IsKinematic = true;
                 _ragdollRigidbodies.Add(body);
+                _bones.Add(body.Transform);
             }
 
             if (boneObject.GetComponent<Collider>() is { } collider)
@@ -52,15 +63,26 @@ public sealed class Ragdoll : Component
         }
     }
 
-    /// <summary>Hands the body over from the animator to physics.</summary>
+    /// <summary>
+    /// Hands the body over from the animator to physics: each body starts at its bone's animated pose with the bone's
+    /// last motion, so a figure struck mid-stride carries on its stride instead of being flung by the kinematic
+    /// bodies' step-sized jumps. Later deaths leave the falling body alone.
+    /// </summary>
     public void ActivateRagdoll()
     {
+        if (_active)
+            return;
+        _active = true;
         if (_animator is not null)
             _animator.Enabled = false;
-        foreach (var body in _ragdollRigidbodies)
+        for (var i = 0; i < _ragdollRigidbodies.Count; i++)
         {
+            var body = _ragdollRigidbodies[i];
             body.IsKinematic = false;
             body.UseGravity = true;
+            body.Position = _bones[i].Position;
+            body.Velocity = _motion.Velocity(i);
+            body.AngularVelocity = _motion.AngularVelocity(i);
         }
 
         foreach (var collider in _ragdollColliders)
@@ -82,6 +104,13 @@ public sealed class Ragdoll : Component
         GetRagdollReferences();
         if (_health is not null)
             _health.OnDead += ActivateRagdoll;
+    }
+
+    // After the animation, so the motion is the pose the player saw.
+    protected override void OnLateUpdate()
+    {
+        if (!_active)
+            _motion.Sample(Time.DeltaTime);
     }
 
     // Before the start the health is not known yet: the start subscribes the first time.

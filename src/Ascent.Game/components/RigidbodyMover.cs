@@ -66,6 +66,8 @@ public sealed partial class RigidbodyMover : MoverBase, IMover, ICapsule, IRootM
             else
                 _steepNormal = _groundCastHits[i].Normal;
         }
+
+        _sliding = !Grounded && _steepNormal != Vector3.Zero;
     }
 
     private float MinGroundNormalY => MathF.Cos(SlopeLimit * MathUtil.Deg2Rad);

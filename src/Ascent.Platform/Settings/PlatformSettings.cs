@@ -19,6 +19,12 @@ public sealed record PlatformSettings
     public const string FileName = "platform-settings.json";
     /// <summary>Off: nobody serves a configuration to a plain install, so asking would only fail.</summary>
     public const string DefaultRemoteConfigUrl = "";
+
+    /// <summary>
+    /// Defaults earlier versions wrote into the file on first run; such an address was never the player's choice,
+    /// so it reads as today's default instead of asking a server that is not there.
+    /// </summary>
+    private static readonly string[] RetiredRemoteConfigUrls = ["http://127.0.0.1:8731/remote-config.json"];
     public const float DefaultFetchTimeoutSeconds = 10f;
     /// <summary>Off, for the same reason: nobody hosts the document for a plain install.</summary>
     public const string DefaultAdsCheckUrl = "";
@@ -196,7 +202,7 @@ public sealed record PlatformSettings
     private static PlatformSettings FromJson(JsonObject root, string path, Log log)
     {
         var defaults = new PlatformSettings();
-        var url = Read(root, "remoteConfigUrl", defaults.RemoteConfigUrl, IsUsableUrl, path, log, ShowAddress);
+        var url = WithoutRetiredDefault(Read(root, "remoteConfigUrl", defaults.RemoteConfigUrl, IsUsableUrl, path, log, ShowAddress), path, log);
         var version = Read<string?>(root, "appVersion", null, v => v is not null && IsUsableVersion(v), path, log);
         var analytics = Read(root, "analyticsFile", defaults.AnalyticsFile, IsUsableEventsFile, path, log);
         var timeout = Read(root, "remoteConfigTimeoutSeconds", defaults.RemoteConfigTimeoutSeconds, IsUsableTimeout, path, log);
@@ -229,6 +235,15 @@ public sealed record PlatformSettings
             PromoStorePageUrl = storePage,
             InstalledPackages = installed,
         };
+    }
+
+    private static string WithoutRetiredDefault(string url, string path, Log log)
+    {
+        if (Array.IndexOf(RetiredRemoteConfigUrls, url) < 0)
+            return url;
+        log.Info($"Platform settings: \"remoteConfigUrl\" in {path} is the default of an earlier version; remote configuration is off, "
+            + "as it now is by default (put another address there, or pass --remote-config, to use one).");
+        return DefaultRemoteConfigUrl;
     }
 
     /// <summary>A hashed device id as the consent service prints it: 32 uppercase hexadecimal digits.</summary>

@@ -141,6 +141,32 @@ public class HeadlessRunTests
         Assert.True(File.Exists(System.IO.Path.Combine(data, "platform-settings.json")));
     }
 
+    [Fact]
+    public void Settings_an_earlier_version_wrote_with_its_default_address_start_on_the_in_app_defaults_without_an_error()
+    {
+        using var temp = new TempDirectory();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        // The file the first versions wrote on first run, when a local remote configuration server was the default.
+        File.WriteAllText(System.IO.Path.Combine(data, "platform-settings.json"), """
+            {
+              "remoteConfigUrl": "http://127.0.0.1:8731/remote-config.json",
+              "appVersion": null,
+              "analyticsFile": "analytics.jsonl",
+              "remoteConfigTimeoutSeconds": 10,
+              "forceDependencyFailure": false
+            }
+            """);
+
+        var (code, errors) = Launch("--headless", "--scene", "demo", "--ads", "on", "--frames", "60", "--data-dir", data);
+
+        Assert.True(code == 0, errors);
+        var log = File.ReadAllText(System.IO.Path.Combine(data, "ascent.log"));
+        Assert.Contains("remote configuration is off", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("8731/remote-config.json failed", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", log, StringComparison.Ordinal);
+    }
+
     [Theory]
     // Ads start at 3 s (banner) and 5 s (app-open); 600 frames run past both.
     [InlineData(new[] { "--scene", "climbing" }, false)]

@@ -151,6 +151,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_panel_that_hides_one_of_its_children_as_it_opens_still_brings_up_the_others()
+    {
+        using var world = TestWorld.Create();
+        var panel = world.CreateObject("panel");
+        panel.SetActive(false);
+        var badge = world.CreateObject("badge", panel.Transform);
+        panel.AddComponent(new Recorder { Journal = _journal, OnCreateAction = _ => badge.SetActive(false) });
+        Add(world, "badge icon", badge.Transform);
+        var body = Add(world, "body", panel.Transform);
+        Add(world, "text", body.Transform);
+
+        panel.SetActive(true);
+
+        Assert.Equal(["panel:Create", "panel:Enable", "body:Create", "body:Enable", "text:Create", "text:Enable"], _journal);
+    }
+
+    [Fact]
     public void Object_created_inactive_is_created_only_when_first_activated()
     {
         using var world = TestWorld.Create();

@@ -50,6 +50,44 @@ public sealed class PlatformSettingsTests : IDisposable
         }, settings);
     }
 
+    // What the first versions wrote on first run, when remote configuration pointed at a local server by default.
+    private const string EarlierDefaults = """
+        {
+          "remoteConfigUrl": "http://127.0.0.1:8731/remote-config.json",
+          "appVersion": null,
+          "analyticsFile": "analytics.jsonl",
+          "remoteConfigTimeoutSeconds": 10,
+          "forceDependencyFailure": false
+        }
+        """;
+
+    [Fact]
+    public void A_file_holding_an_earlier_versions_default_address_turns_remote_configuration_off_with_one_info_line()
+    {
+        File.WriteAllText(FilePath, EarlierDefaults.Replace("\"appVersion\": null", "\"appVersion\": \"0.9\"", StringComparison.Ordinal));
+
+        var settings = Load();
+
+        Assert.Equal(new PlatformSettings { AppVersion = "0.9" }, settings);
+        var line = Assert.Single(_sink.Lines);
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.Contains("remoteConfigUrl", line.Message, StringComparison.Ordinal);
+        // The player's file is left as it was.
+        Assert.Contains("8731", File.ReadAllText(FilePath), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8732/remote-config.json")]
+    [InlineData("http://127.0.0.1:8731/remote-config.json?v=2")]
+    [InlineData("https://127.0.0.1:8731/remote-config.json")]
+    public void An_address_the_player_chose_is_kept_even_close_to_the_earlier_default(string url)
+    {
+        File.WriteAllText(FilePath, EarlierDefaults.Replace("http://127.0.0.1:8731/remote-config.json", url, StringComparison.Ordinal));
+
+        Assert.Equal(url, Load().RemoteConfigUrl);
+        Assert.Empty(_sink.Lines);
+    }
+
     [Theory]
     [InlineData("""{"remoteConfigUrl":"file:///etc/passwd"}""", "remoteConfigUrl")]
     [InlineData("""{"remoteConfigUrl":null}""", "remoteConfigUrl")]
