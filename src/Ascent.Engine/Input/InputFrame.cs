@@ -12,10 +12,13 @@ public sealed class InputFrame
     /// <summary>Pointer buttons 0 (left), 1 (right), 2 (middle) and the extra mouse buttons after them.</summary>
     public const int PointerButtonCount = 8;
 
-    private readonly NameSlots _axisNames = new();
-    private float[] _axes = new float[8];
-    private readonly NameSlots _buttonNames = new();
-    private readonly ButtonStates _buttons = new(16);
+    private const int AxisCapacity = 8;
+    private const int ButtonCapacity = 16;
+
+    private readonly NameSlots _axisNames = new(AxisCapacity);
+    private float[] _axes = new float[AxisCapacity];
+    private readonly NameSlots _buttonNames = new(ButtonCapacity);
+    private readonly ButtonStates _buttons = new(ButtonCapacity);
     private readonly ButtonStates _pointerButtons = new(PointerButtonCount);
 
     internal InputFrame()
