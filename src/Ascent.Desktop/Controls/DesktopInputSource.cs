@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Ascent.Desktop.Controls;
 
 /// <summary>
-/// Feeds the virtual controls from keyboard, mouse and the first gamepad through <see cref="Bindings"/>, and applies
-/// the game's pointer visibility and lock to the system cursor. Add it to the world's input once the window is open.
+/// Feeds the virtual controls from keyboard, mouse and the first gamepad through <see cref="Bindings"/>, the fingers
+/// of a touch screen, and applies the game's pointer visibility and lock to the system cursor. Add it to the world's
+/// input once the window is open.
 /// </summary>
 public sealed class DesktopInputSource : IInputSource
 {
@@ -62,8 +63,19 @@ public sealed class DesktopInputSource : IInputSource
         frame.SetPointerButton(1, _devices.IsMouseButtonDown(MouseButton.Right));
         frame.SetPointerButton(2, _devices.IsMouseButtonDown(MouseButton.Middle));
         frame.AddScroll(_devices.WheelMove);
+        PollTouches(frame);
         if (_framesWithoutMouseMotion > 0)
             _framesWithoutMouseMotion--;
+    }
+
+    // raylib also reports the mouse as a lone touch at the pointer: that one is the mouse, already fed above.
+    private void PollTouches(InputFrame frame)
+    {
+        var count = _devices.TouchCount;
+        if (count <= 0 || (count == 1 && _devices.TouchPosition(0) == _devices.MousePosition))
+            return;
+        for (var i = 0; i < count; i++)
+            frame.SetTouch(_devices.TouchId(i), _devices.TouchPosition(i));
     }
 
     private bool AnyPointerButtonDown() =>
