@@ -15,10 +15,13 @@ public sealed class InputFrame
     /// <summary>Fingers followed at once; more are ignored until one lifts.</summary>
     public const int MaxTouches = 10;
 
-    private readonly NameSlots _axisNames = new();
-    private float[] _axes = new float[8];
-    private readonly NameSlots _buttonNames = new();
-    private readonly ButtonStates _buttons = new(16);
+    private const int AxisCapacity = 8;
+    private const int ButtonCapacity = 16;
+
+    private readonly NameSlots _axisNames = new(AxisCapacity);
+    private float[] _axes = new float[AxisCapacity];
+    private readonly NameSlots _buttonNames = new(ButtonCapacity);
+    private readonly ButtonStates _buttons = new(ButtonCapacity);
     private readonly ButtonStates _pointerButtons = new(PointerButtonCount);
     private readonly TouchPoint[] _touches = new TouchPoint[MaxTouches];
     private int _touchCount;

@@ -14,6 +14,7 @@ public class ClimbUpTests
     {
         Open,
         LowCeiling,
+        HeadHighCeiling,
         WallAboveLedge,
     }
 
@@ -29,6 +30,8 @@ public class ClimbUpTests
                 l.Wall(new Vector3(0f, Edge - 0.25f, Face + 0.5f), new Vector3(6f, 0.5f, 1f));
             if (top == Top.LowCeiling)
                 l.Solid(new Vector3(0f, Edge + 0.5f + 0.25f, Face + 0.1f + 0.75f), new Vector3(6f, 0.5f, 1.5f));
+            else if (top == Top.HeadHighCeiling)
+                l.Solid(new Vector3(0f, Edge + 1.4f + 0.25f, Face + 0.1f + 0.75f), new Vector3(6f, 0.5f, 1.5f));
             else if (top == Top.WallAboveLedge)
                 l.Solid(new Vector3(0f, Edge + 1.5f, Face + 0.4f + 0.5f), new Vector3(6f, 3f, 1f));
         });
@@ -62,6 +65,7 @@ public class ClimbUpTests
 
     [Theory]
     [InlineData(Top.LowCeiling)]
+    [InlineData(Top.HeadHighCeiling)]
     [InlineData(Top.WallAboveLedge)]
     public void Without_room_on_top_the_climb_up_is_refused_and_the_player_keeps_hanging(Top top)
     {
@@ -73,6 +77,29 @@ public class ClimbUpTests
         GrabTests.AssertHangsOn(level, Edge);
         Assert.Equal(before, level.Position);
         Assert.False(level.Player.IsPlaying("Climb.Climb up"));
+    }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("disable collider")]
+    public void Jump_in_the_tenth_of_a_second_after_the_ledge_went_does_not_climb_onto_the_floor_below(string removal)
+    {
+        using var level = Hanging(braced: true);
+        var ledge = level.Climb.CurrentCollider!;
+        if (removal == "destroy")
+            level.World.Destroy(ledge.GameObject);
+        else
+            ledge.Enabled = false;
+        level.Tick(); // the re-find misses; the hold lasts a tenth of a second more
+        level.Jump();
+        for (var i = 0; i < 90; i++)
+        {
+            level.Tick();
+            Assert.NotEqual("ClimbUpState", level.ClimbState);
+            Assert.True(level.Position.Y > -0.05f, $"under the floor at {level.Position}");
+        }
+
+        Assert.True(level.Player.Level.Mover.IsGrounded(), "did not land");
     }
 
     // The capsule of the player, a little thinner, overlaps solid geometry.
