@@ -33,7 +33,7 @@ public sealed class DesktopInputSource : IInputSource
 
     /// <summary>
     /// While true the game gets no input (something of the host's, a full-screen ad, has it); afterwards the
-    /// pointer stays out until its buttons are let go, so the click that ended it does not land on the game.
+    /// pointer stays out until its buttons (and every finger) are let go, so the click that ended it does not land on the game.
     /// </summary>
     public Func<bool>? Suspended { get; set; }
 
@@ -68,18 +68,23 @@ public sealed class DesktopInputSource : IInputSource
             _framesWithoutMouseMotion--;
     }
 
-    // raylib also reports the mouse as a lone touch at the pointer: that one is the mouse, already fed above.
     private void PollTouches(InputFrame frame)
     {
-        var count = _devices.TouchCount;
-        if (count <= 0 || (count == 1 && _devices.TouchPosition(0) == _devices.MousePosition))
-            return;
+        var count = FingerCount();
         for (var i = 0; i < count; i++)
             frame.SetTouch(_devices.TouchId(i), _devices.TouchPosition(i));
     }
 
+    // raylib also reports the mouse as a lone touch at the pointer: that one is the mouse, fed as the mouse.
+    private int FingerCount()
+    {
+        var count = _devices.TouchCount;
+        return count == 1 && _devices.TouchPosition(0) == _devices.MousePosition ? 0 : Math.Max(count, 0);
+    }
+
     private bool AnyPointerButtonDown() =>
-        _devices.IsMouseButtonDown(MouseButton.Left) || _devices.IsMouseButtonDown(MouseButton.Right) || _devices.IsMouseButtonDown(MouseButton.Middle);
+        _devices.IsMouseButtonDown(MouseButton.Left) || _devices.IsMouseButtonDown(MouseButton.Right) || _devices.IsMouseButtonDown(MouseButton.Middle)
+        || FingerCount() > 0;
 
     /// <summary>Stick deflection with the dead zone cut out and the rest stretched back to the full range.</summary>
     internal static float ApplyDeadZone(float value)
