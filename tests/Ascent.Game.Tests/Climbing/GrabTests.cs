@@ -97,6 +97,26 @@ public class GrabTests
         Assert.True(Vector3.Dot(level.Forward, facing) > 0.999f, $"faces {level.Forward}");
     }
 
+    // Falling into an inner corner: the search meets the side wall first (it sweeps from the character's right),
+    // yet the wall the player faces is the one held.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Of_two_walls_within_reach_the_one_faced_is_grabbed(float side)
+    {
+        using var level = new ClimbLevel(new Vector3(0f, 3.5f, 0f), l =>
+        {
+            l.Tagged = l.Wall(new Vector3(0f, 1.5f, Face + 0.5f), new Vector3(6f, 3f, 1f));
+            l.Wall(new Vector3(side * 1f, 1.5f, 0f), new Vector3(1f, 3f, 1.2f));
+        });
+
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.3);
+
+        Assert.Same(level.Tagged, level.Climb.CurrentCollider);
+        AssertHangsOn(level, 3f);
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(0.3f)]
