@@ -36,7 +36,7 @@ public sealed record LaunchOptions
 
     public const string Usage = """
         Usage: Ascent [options]
-          --scene NAME|N      start in a named scene (training, climbing, demo, anim-viewer, privacy, rewards, promo), or scene N of the build list once the menus exist
+          --scene NAME|N      start in a named scene (training, climbing, demo, anim-viewer, privacy, rewards, promo, promo-views), or scene N of the build list once the menus exist
           --level-file FILE   play a level file, with the player at its spawn, as the training ground is played
           --headless          run without a window (fixed 1/60 s steps unless --fixed-dt is given)
           --frames N          stop after N frames (headless default: 600)

@@ -9,12 +9,13 @@ public sealed class AudioSystem
     private IAudioBackend _backend;
     private float _masterVolume = 1f;
     private bool _voicesCreated;
+    private bool _paused;
 
     public AudioSystem(IAudioBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
         _backend = backend;
-        _backend.MasterVolume = _masterVolume;
+        _backend.MasterVolume = Output;
     }
 
     /// <summary>
@@ -33,7 +34,7 @@ public sealed class AudioSystem
             if (_voicesCreated)
                 throw new InvalidOperationException($"Audio: cannot switch from {_backend.Name} to {value.Name} after voices were created.");
             _backend = value;
-            _backend.MasterVolume = _masterVolume;
+            _backend.MasterVolume = Output;
         }
     }
 
@@ -44,9 +45,25 @@ public sealed class AudioSystem
         set
         {
             _masterVolume = AudioVolume.Clamp(value);
-            _backend.MasterVolume = _masterVolume;
+            _backend.MasterVolume = Output;
         }
     }
+
+    /// <summary>
+    /// While set, nothing is heard, whatever <see cref="MasterVolume"/> says; clearing it gives back that volume.
+    /// Kept apart from the volume so a pause and a volume change never undo each other.
+    /// </summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            _paused = value;
+            _backend.MasterVolume = Output;
+        }
+    }
+
+    private float Output => _paused ? 0f : _masterVolume;
 
     /// <summary>A voice for <paramref name="clip"/> from the current backend.</summary>
     public IAudioVoice CreateVoice(AudioClip clip)

@@ -189,6 +189,19 @@ public sealed class Transform
         GameObject.OnParentChanged();
     }
 
+    /// <summary>Place among the parent's children (0 first, which lists and layouts draw first); 0 without a parent.</summary>
+    public int GetSiblingIndex() => _parent is null ? 0 : _parent._children.IndexOf(this);
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its parent's children, clamped to the valid range.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+            return;
+        var siblings = _parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
     /// <summary>
     /// Tells <paramref name="listener"/> of every later change of the world pose. Read the pose (for example
     /// <see cref="LocalToWorld"/>) when adding it: changes to a pose nobody has read since the last one are not told.

@@ -42,9 +42,7 @@ public sealed partial class PhysicsWorld
     private CandidateBuffer Gather(in JBoundingBox box, int layerMask, bool includeTriggers, Collider? ignore, int stamp)
     {
         SyncQueryShapes();
-        _candidates.Clear();
-        var sink = new CandidateSink(_candidates, stamp, layerMask, includeTriggers, ignore);
-        _jitter.DynamicTree.Query(ref sink, box);
+        _candidates.Fill(_jitter.DynamicTree, box, stamp, layerMask, includeTriggers, ignore);
         return _candidates;
     }
 
@@ -56,6 +54,7 @@ public sealed partial class PhysicsWorld
             return false;
         cast.Direction = direction / length;
         cast.MaxDistance = MathF.Min(maxDistance, MaxCastDistance);
+        cast.HalfAxis = Vector3.Transform(new Vector3(0f, cast.HalfLength, 0f), cast.Orientation);
         return true;
     }
 
@@ -108,6 +107,7 @@ public sealed partial class PhysicsWorld
         var stamp = NextStamp();
         var origin = cast.Origin;
         var farthest = origin + cast.Direction * cast.MaxDistance;
+        var margin = cast.Extent + new Vector3(BoxMargin);
         var start = 0f;
         var length = FirstChunk;
         while (true)
@@ -115,7 +115,6 @@ public sealed partial class PhysicsWorld
             var end = MathF.Min(cast.MaxDistance, start + length);
             var a = origin + cast.Direction * start;
             var b = origin + cast.Direction * end;
-            var margin = cast.Extent + new Vector3(BoxMargin);
             var box = new JBoundingBox(Vector3.Min(a, b) - margin, Vector3.Max(a, b) + margin);
             var candidates = Gather(box, cast.LayerMask, cast.IncludeTriggers, cast.Ignore, stamp);
             for (var i = 0; i < candidates.Count; i++)
@@ -158,7 +157,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var axis = Vector3.Transform(new Vector3(0f, cast.HalfLength, 0f), cast.Orientation);
+            var axis = cast.HalfAxis;
             if (PrimitiveSweep.Supports(shape))
             {
                 if (!PrimitiveSweep.Sweep(shape, cast.Origin - axis, cast.Origin + axis, cast.Radius, cast.Direction,
@@ -255,6 +254,9 @@ public sealed partial class PhysicsWorld
         public float Radius;
         public float HalfLength;
         public Quaternion Orientation;
+
+        /// <summary>From the centre to the upper end sphere; zero for rays and spheres.</summary>
+        public Vector3 HalfAxis;
 
         /// <summary>Half size of the cast shape's box at one point of the cast.</summary>
         public Vector3 Extent;

@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 position, float radius, Span<Collider> results, int layerMask = Layers.AllMask,
         QueryTriggers triggers = QueryTriggers.Ignore)
     {
-        radius = ClampRadius(radius);
+        radius = OverlapRadius(radius);
         var sphere = SupportPrimitives.CreateSphere(radius);
         return RunOverlap(sphere, Quaternion.Identity, position, new Vector3(radius), results, layerMask, triggers, false);
     }
@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld
     public bool CheckSphere(Vector3 position, float radius, int layerMask = Layers.AllMask,
         QueryTriggers triggers = QueryTriggers.Ignore)
     {
-        radius = ClampRadius(radius);
+        radius = OverlapRadius(radius);
         var sphere = SupportPrimitives.CreateSphere(radius);
         return RunOverlap(sphere, Quaternion.Identity, position, new Vector3(radius), [], layerMask, triggers, true) > 0;
     }
@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld
     private int Capsule(Vector3 point1, Vector3 point2, float radius, Span<Collider> results, int layerMask,
         QueryTriggers triggers, bool stopAtFirst)
     {
-        var cast = CapsuleCastOf(point1, point2, radius, layerMask, triggers);
+        var cast = CapsuleCastOf(point1, point2, OverlapRadius(radius), layerMask, triggers);
         var capsule = SupportPrimitives.CreateCapsule(cast.Radius, cast.HalfLength);
         return RunOverlap(capsule, cast.Orientation, cast.Origin, cast.Extent, results, layerMask, triggers, stopAtFirst);
     }
@@ -159,7 +159,7 @@ public sealed partial class PhysicsWorld
     private int Box(Vector3 center, Vector3 halfExtents, Quaternion orientation, Span<Collider> results, int layerMask,
         QueryTriggers triggers, bool stopAtFirst)
     {
-        halfExtents = Vector3.Max(Vector3.Abs(halfExtents), Vector3.Zero);
+        halfExtents = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(MinimumOverlapSize));
         orientation = orientation.LengthSquared() > 1e-12f ? Quaternion.Normalize(orientation) : Quaternion.Identity;
         var box = SupportPrimitives.CreateBox(halfExtents);
         var extent = Vector3.Abs(Vector3.Transform(new Vector3(halfExtents.X, 0f, 0f), orientation))
@@ -168,5 +168,8 @@ public sealed partial class PhysicsWorld
         return RunOverlap(box, orientation, center, extent, results, layerMask, triggers, stopAtFirst);
     }
 
-    private static float ClampRadius(float radius) => float.IsFinite(radius) ? MathF.Max(radius, 0f) : 0f;
+    // Jitter2's shapes need a size: a point or segment overlap is a sphere or capsule a micron thick.
+    private const float MinimumOverlapSize = 1e-6f;
+
+    private static float OverlapRadius(float radius) => float.IsFinite(radius) ? MathF.Max(radius, MinimumOverlapSize) : MinimumOverlapSize;
 }

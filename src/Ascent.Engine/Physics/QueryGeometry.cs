@@ -23,26 +23,20 @@ internal static class QueryGeometry
         var d = b - a;
         var enter = 0f;
         var exit = 1f;
-        for (var i = 0; i < 3; i++)
-        {
-            var di = d[i];
-            var ai = a[i];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (ai < min[i] || ai > max[i])
-                    return false;
-                continue;
-            }
+        return Slab(a.X, d.X, min.X, max.X, ref enter, ref exit) && Slab(a.Y, d.Y, min.Y, max.Y, ref enter, ref exit) &&
+               Slab(a.Z, d.Z, min.Z, max.Z, ref enter, ref exit);
+    }
 
-            var t1 = (min[i] - ai) / di;
-            var t2 = (max[i] - ai) / di;
-            enter = MathF.Max(enter, MathF.Min(t1, t2));
-            exit = MathF.Min(exit, MathF.Max(t1, t2));
-            if (enter > exit)
-                return false;
-        }
-
-        return true;
+    /// <summary>Narrows the segment's span [enter, exit] to one axis's slab; false once it is empty.</summary>
+    private static bool Slab(float a, float d, float min, float max, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(d) < 1e-12f)
+            return !(a < min || a > max);
+        var t1 = (min - a) / d;
+        var t2 = (max - a) / d;
+        enter = MathF.Max(enter, MathF.Min(t1, t2));
+        exit = MathF.Min(exit, MathF.Max(t1, t2));
+        return !(enter > exit);
     }
 
     /// <summary>

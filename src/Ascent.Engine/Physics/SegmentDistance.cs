@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Ascent.Engine.Physics;
 
@@ -13,24 +14,22 @@ internal static class SegmentDistance
     public static void ToBox(Vector3 a, Vector3 b, Vector3 half, out Vector3 onSegment, out Vector3 onBox)
     {
         var e = b - a;
-        Span<float> breaks = stackalloc float[8];
-        var count = 0;
-        breaks[count++] = 0f;
-        for (var i = 0; i < 3; i++)
+        if (e == Vector3.Zero)
         {
-            var ei = e[i];
-            if (MathF.Abs(ei) < 1e-12f)
-                continue;
-            var t1 = (half[i] - a[i]) / ei;
-            var t2 = (-half[i] - a[i]) / ei;
-            if (t1 > 0f && t1 < 1f)
-                breaks[count++] = t1;
-            if (t2 > 0f && t2 < 1f)
-                breaks[count++] = t2;
+            // A point (a sphere cast's centre): the one piece has no slope, so its start is the answer.
+            onSegment = a;
+            onBox = Vector3.Clamp(a, -half, half);
+            return;
         }
 
+        // At most six crossings between the ends, kept sorted as they come: cheaper than sorting a span.
+        var breaks = new Breaks();
+        var count = 0;
+        breaks[count++] = 0f;
+        AddCrossings(ref breaks, ref count, a.X, e.X, half.X);
+        AddCrossings(ref breaks, ref count, a.Y, e.Y, half.Y);
+        AddCrossings(ref breaks, ref count, a.Z, e.Z, half.Z);
         breaks[count++] = 1f;
-        breaks[..count].Sort();
 
         var bestT = 0f;
         var bestValue = float.PositiveInfinity;
@@ -41,17 +40,9 @@ internal static class SegmentDistance
             var middle = 0.5f * (t0 + t1);
             // On this piece each axis contributes (a_i + t e_i - c_i)^2 with c_i = ±h_i, or nothing.
             float qa = 0f, qb = 0f;
-            for (var i = 0; i < 3; i++)
-            {
-                var x = a[i] + middle * e[i];
-                var c = x > half[i] ? half[i] : x < -half[i] ? -half[i] : float.NaN;
-                if (float.IsNaN(c))
-                    continue;
-                var offset = a[i] - c;
-                qa += e[i] * e[i];
-                qb += 2f * offset * e[i];
-            }
-
+            AddPiece(a.X, e.X, half.X, middle, ref qa, ref qb);
+            AddPiece(a.Y, e.Y, half.Y, middle, ref qa, ref qb);
+            AddPiece(a.Z, e.Z, half.Z, middle, ref qa, ref qb);
             var t = qa > 1e-12f ? Math.Clamp(-qb / (2f * qa), t0, t1) : t0;
             var value = SquaredToBox(a + e * t, half);
             if (value < bestValue)
@@ -63,6 +54,48 @@ internal static class SegmentDistance
 
         onSegment = a + e * bestT;
         onBox = Vector3.Clamp(onSegment, -half, half);
+    }
+
+    /// <summary>Where the segment crosses the two slab faces of one axis, strictly between its ends.</summary>
+    private static void AddCrossings(ref Breaks breaks, ref int count, float a, float e, float half)
+    {
+        if (MathF.Abs(e) < 1e-12f)
+            return;
+        var t1 = (half - a) / e;
+        var t2 = (-half - a) / e;
+        if (t1 > 0f && t1 < 1f)
+            Insert(ref breaks, ref count, t1);
+        if (t2 > 0f && t2 < 1f)
+            Insert(ref breaks, ref count, t2);
+    }
+
+    private static void Insert(ref Breaks breaks, ref int count, float t)
+    {
+        // Slot 0 holds 0, below every crossing, so the walk down always stops.
+        var i = count;
+        while (breaks[i - 1] > t)
+        {
+            breaks[i] = breaks[i - 1];
+            i--;
+        }
+
+        breaks[i] = t;
+        count++;
+    }
+
+    private static void AddPiece(float a, float e, float half, float middle, ref float qa, ref float qb)
+    {
+        var x = a + middle * e;
+        float c;
+        if (x > half)
+            c = half;
+        else if (x < -half)
+            c = -half;
+        else
+            return;
+        var offset = a - c;
+        qa += e * e;
+        qb += 2f * offset * e;
     }
 
     public static Vector3 ToPoint(Vector3 a, Vector3 b, Vector3 p)
@@ -128,4 +161,10 @@ internal static class SegmentDistance
     }
 
     private static float SquaredToBox(Vector3 p, Vector3 half) => Vector3.DistanceSquared(p, Vector3.Clamp(p, -half, half));
+
+    [InlineArray(8)]
+    private struct Breaks
+    {
+        private float _first;
+    }
 }

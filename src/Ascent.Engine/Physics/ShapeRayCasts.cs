@@ -19,33 +19,10 @@ internal static class ShapeRayCasts
         var exit = float.PositiveInfinity;
         var axis = -1;
         var sign = 0f;
-        for (var i = 0; i < 3; i++)
-        {
-            var oi = o[i];
-            var di = d[i];
-            var hi = half[i];
-            if (MathF.Abs(di) < 1e-12f)
-            {
-                if (MathF.Abs(oi) > hi)
-                    return false;
-                continue;
-            }
-
-            var t1 = (-hi - oi) / di;
-            var t2 = (hi - oi) / di;
-            var near = MathF.Min(t1, t2);
-            var far = MathF.Max(t1, t2);
-            if (near > enter)
-            {
-                enter = near;
-                axis = i;
-                sign = di > 0f ? -1f : 1f;
-            }
-
-            exit = MathF.Min(exit, far);
-            if (enter > exit)
-                return false;
-        }
+        if (!Slab(0, o.X, d.X, half.X, ref enter, ref exit, ref axis, ref sign) ||
+            !Slab(1, o.Y, d.Y, half.Y, ref enter, ref exit, ref axis, ref sign) ||
+            !Slab(2, o.Z, d.Z, half.Z, ref enter, ref exit, ref axis, ref sign))
+            return false;
 
         if (axis < 0 || exit < 0f || enter < 0f)
             return false;
@@ -119,5 +96,26 @@ internal static class ShapeRayCasts
 
         lambda = found ? best : 0f;
         return found;
+    }
+
+    /// <summary>Narrows the ray's span to one axis's slab, noting the face it enters last; false once it misses.</summary>
+    private static bool Slab(int index, float o, float d, float half, ref float enter, ref float exit, ref int axis, ref float sign)
+    {
+        if (MathF.Abs(d) < 1e-12f)
+            return !(MathF.Abs(o) > half);
+
+        var t1 = (-half - o) / d;
+        var t2 = (half - o) / d;
+        var near = MathF.Min(t1, t2);
+        var far = MathF.Max(t1, t2);
+        if (near > enter)
+        {
+            enter = near;
+            axis = index;
+            sign = d > 0f ? -1f : 1f;
+        }
+
+        exit = MathF.Min(exit, far);
+        return !(enter > exit);
     }
 }

@@ -75,29 +75,38 @@ internal sealed class Lifecycle
 
     public void OnHierarchyActivationChanged(GameObject root)
     {
-        _walk.Clear();
+        // A handler may show or hide objects while this walk runs: that walk appends its own stretch after this one's
+        // and takes it off again before returning, so the objects still to visit here stay in place.
+        var start = _walk.Count;
         _walk.Add(root.Transform);
-        // Index walk: the list grows as children are appended, no recursion needed.
-        for (var i = 0; i < _walk.Count; i++)
+        try
         {
-            var gameObject = _walk[i].GameObject;
-            var active = gameObject.ActiveInHierarchy;
-            // Index loops: showing or hiding a panel happens in play, and interface enumerators would allocate.
-            var components = gameObject.Components;
-            for (var c = 0; c < components.Count; c++)
+            // Index walk: the list grows as children are appended, no recursion needed.
+            for (var i = start; i < _walk.Count; i++)
             {
-                var component = components[c];
-                if (!component.IsCreated)
-                    CreateIfActive(component);
-                else
-                    RefreshLive(component);
-            }
+                var gameObject = _walk[i].GameObject;
+                var active = gameObject.ActiveInHierarchy;
+                // Index loops: showing or hiding a panel happens in play, and interface enumerators would allocate.
+                var components = gameObject.Components;
+                for (var c = 0; c < components.Count; c++)
+                {
+                    var component = components[c];
+                    if (!component.IsCreated)
+                        CreateIfActive(component);
+                    else
+                        RefreshLive(component);
+                }
 
-            if (!active)
-                StopRoutinesOf(gameObject);
-            var children = _walk[i].Children;
-            for (var c = 0; c < children.Count; c++)
-                _walk.Add(children[c]);
+                if (!active)
+                    StopRoutinesOf(gameObject);
+                var children = _walk[i].Children;
+                for (var c = 0; c < children.Count; c++)
+                    _walk.Add(children[c]);
+            }
+        }
+        finally
+        {
+            _walk.RemoveRange(start, _walk.Count - start);
         }
     }
 
@@ -372,7 +381,8 @@ internal sealed class Lifecycle
         for (var i = components.Count - 1; i >= 0; i--)
             DestroyComponentNow(components[i]);
 
-        gameObject.Transform.SetParent(null, keepWorldPose: false);
+        // Left where it was: a holder of a destroyed child may still read its pose.
+        gameObject.Transform.SetParent(null);
         _needsCompaction = true;
     }
 

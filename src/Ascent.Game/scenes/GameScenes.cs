@@ -22,6 +22,7 @@ public static class GameScenes
         scenes.RegisterNamed(PrivacyScene.Name, new PrivacyScene());
         scenes.RegisterNamed(RewardsScene.Name, new RewardsScene());
         scenes.RegisterNamed(PromoScene.Name, new PromoScene());
+        scenes.RegisterNamed(PromoViewsScene.Name, new PromoViewsScene());
     }
 
     /// <summary>Registers a scene that plays the level file at <paramref name="path"/>; returns the name to load it by.</summary>

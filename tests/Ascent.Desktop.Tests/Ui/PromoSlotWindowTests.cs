@@ -31,7 +31,7 @@ public sealed class PromoSlotWindowTests : IDisposable
             {"AppsList-Android":[{"AppTitle":"Skyline Runner","AppDescription":"Race over the rooftops","IconUrl":["https://cdn.example.test/sky.png"],
               "Id":"{{{Id}}}","m_Probability":{"m_ChanceWeight":1}}]}
             """);
-        File.WriteAllBytes(Utils.GetImagePath(cache, InHouseImageType.Icon, Id, 0), Picture(96));
+        File.WriteAllBytes(Utils.GetImagePath(cache, InHouseImageType.Icon, Id, 0), DrawnPixels.Magenta(96));
 
         var slot = InHouseSlot.Create(UiFactory.CreateCanvas(world, "Canvas").Transform, "Slot", InHouse.Native, InHouseImageType.Icon);
         slot.DescriptorUrl = "";
@@ -52,42 +52,11 @@ public sealed class PromoSlotWindowTests : IDisposable
         }
 
         Assert.True(ImageDecoder.TryDecode(File.ReadAllBytes(shot), out var image, out var error), error);
-        var picture = Rect(world, "PromoImage");
-        Assert.True(Share(image!, picture, (r, g, b) => r > 180 && g < 90 && b > 150) > 0.8, "the picture does not fill its place");
-        Assert.True(Share(image!, Rect(world, "AppName"), (r, g, b) => r > 200 && g > 200 && b > 200) > 0.02, "no name is drawn");
-        Assert.True(Share(image!, Rect(world, "PlayBtn"), (r, g, b) => g > 120 && r < 90) > 0.4, "no play button is drawn");
+        var picture = DrawnPixels.Rect(world, "PromoImage");
+        Assert.True(DrawnPixels.Share(image!, picture, (r, g, b) => r > 180 && g < 90 && b > 150) > 0.8, "the picture does not fill its place");
+        Assert.True(DrawnPixels.Share(image!, DrawnPixels.Rect(world, "AppName"), (r, g, b) => r > 200 && g > 200 && b > 200) > 0.02, "no name is drawn");
+        Assert.True(DrawnPixels.Share(image!, DrawnPixels.Rect(world, "PlayBtn"), (r, g, b) => g > 120 && r < 90) > 0.4, "no play button is drawn");
     }
 
     public void Dispose() => _temp.Dispose();
-
-    // A magenta square, so it stands out from the dark card and the white text.
-    private static byte[] Picture(int side) =>
-        TestImages.Png(side, side, 4, [.. Enumerable.Repeat(new byte[] { 230, 40, 200, 255 }, side * side).SelectMany(p => p)]);
-
-    private static ScreenRect Rect(World world, string name)
-    {
-        foreach (var item in world.Ui.DrawItems)
-        {
-            if (item.Graphic.GameObject.Name == name)
-                return item.Rect;
-        }
-
-        throw new InvalidOperationException($"{name} was not drawn");
-    }
-
-    private static double Share(Texture image, ScreenRect rect, Func<byte, byte, byte, bool> match)
-    {
-        int hits = 0, all = 0;
-        for (var y = (int)rect.Y + 2; y < (int)rect.Bottom - 2; y++)
-        {
-            for (var x = (int)rect.X + 2; x < (int)rect.Right - 2; x++)
-            {
-                var i = (y * image.Width + x) * 4;
-                hits += match(image.Pixels[i], image.Pixels[i + 1], image.Pixels[i + 2]) ? 1 : 0;
-                all++;
-            }
-        }
-
-        return all == 0 ? 0 : (double)hits / all;
-    }
 }

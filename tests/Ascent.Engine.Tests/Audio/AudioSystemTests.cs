@@ -46,4 +46,20 @@ public sealed class AudioSystemTests
         Assert.Throws<InvalidOperationException>(() => audio.Backend = Silent());
         Assert.Same(first, audio.Backend);
     }
+
+    [Fact]
+    public void A_pause_silences_the_backend_and_gives_back_the_volume_set_meanwhile()
+    {
+        var backend = Silent();
+        var audio = new AudioSystem(backend) { MasterVolume = 0.6f };
+
+        audio.Paused = true;
+        Assert.Equal(0f, backend.MasterVolume);
+        audio.MasterVolume = 0.3f;
+        Assert.Equal(0f, backend.MasterVolume);
+        Assert.Equal(0.3f, audio.MasterVolume);
+
+        audio.Paused = false;
+        Assert.Equal(0.3f, backend.MasterVolume);
+    }
 }

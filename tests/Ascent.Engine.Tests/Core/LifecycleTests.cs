@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Runtime;
 
@@ -115,6 +116,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Children_of_a_destroyed_object_are_left_where_they_were_in_the_world()
+    {
+        // Whoever still holds a child (a marker it re-creates) reads where it last was, not its offset from the parent.
+        using var world = TestWorld.Create();
+        var parent = world.CreateObject("parent");
+        parent.Transform.SetPositionAndRotation(new Vector3(3f, 2f, 1f), MathUtil.Euler(0f, 90f, 0f));
+        var child = world.CreateObject("child", parent.Transform);
+        child.Transform.SetPositionAndRotation(new Vector3(4f, 2f, 0f), MathUtil.Euler(0f, 30f, 0f));
+
+        world.Destroy(parent);
+        world.Tick(TestWorld.Frame);
+
+        Assert.True(child.IsDestroyed);
+        Assert.True(Vector3.Distance(new Vector3(4f, 2f, 0f), child.Transform.Position) < 1e-4f,
+            $"child at {child.Transform.Position}");
+        Assert.Equal(30f, MathUtil.Yaw(child.Transform.Rotation), 0.01f);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_children_and_reactivating_enables_without_recreating()
     {
         using var world = TestWorld.Create();
@@ -128,6 +148,23 @@ public class LifecycleTests
         parent.GameObject.SetActive(true);
 
         Assert.Equal(["parent:Disable", "child:Disable", "parent:Enable", "child:Enable"], _journal);
+    }
+
+    [Fact]
+    public void A_panel_that_hides_one_of_its_children_as_it_opens_still_brings_up_the_others()
+    {
+        using var world = TestWorld.Create();
+        var panel = world.CreateObject("panel");
+        panel.SetActive(false);
+        var badge = world.CreateObject("badge", panel.Transform);
+        panel.AddComponent(new Recorder { Journal = _journal, OnCreateAction = _ => badge.SetActive(false) });
+        Add(world, "badge icon", badge.Transform);
+        var body = Add(world, "body", panel.Transform);
+        Add(world, "text", body.Transform);
+
+        panel.SetActive(true);
+
+        Assert.Equal(["panel:Create", "panel:Enable", "body:Create", "body:Enable", "text:Create", "text:Enable"], _journal);
     }
 
     [Fact]

@@ -57,6 +57,26 @@ public class TransformTests
         Near(item.LocalPosition, item.Position);
     }
 
+    [Theory]
+    [InlineData(0, "b,a,c")]
+    [InlineData(2, "a,c,b")]
+    [InlineData(9, "a,c,b")] // past the end: last
+    [InlineData(-3, "b,a,c")] // before the start: first
+    public void A_child_moves_to_its_sibling_index(int index, string order)
+    {
+        using var world = TestWorld.Create();
+        var parent = world.CreateObject("parent").Transform;
+        world.CreateObject("a", parent);
+        var b = world.CreateObject("b", parent).Transform;
+        world.CreateObject("c", parent);
+        Assert.Equal(1, b.GetSiblingIndex());
+
+        b.SetSiblingIndex(index);
+
+        Assert.Equal(order, string.Join(",", parent.Children.Select(c => c.GameObject.Name)));
+        Assert.Equal(order.Split(',').ToList().IndexOf("b"), b.GetSiblingIndex());
+    }
+
     [Fact]
     public void An_object_cannot_become_its_own_ancestor()
     {

@@ -182,6 +182,21 @@ public class QueryBehaviourTests
     }
 
     [Fact]
+    public void Overlaps_of_zero_size_are_point_and_segment_tests()
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box(Vector3.Zero, new Vector3(2f));
+        var results = new Collider[4];
+
+        Assert.Equal([box], results[..scene.Physics.OverlapSphere(new Vector3(0.5f, 0f, 0f), 0f, results)]);
+        Assert.False(scene.Physics.CheckSphere(new Vector3(1.5f, 0f, 0f), 0f));
+        Assert.True(scene.Physics.CheckCapsule(new Vector3(0.5f, 0f, 0f), new Vector3(3f, 0f, 0f), 0f));
+        Assert.False(scene.Physics.CheckCapsule(new Vector3(1.5f, 0f, 0f), new Vector3(3f, 0f, 0f), 0f));
+        Assert.True(scene.Physics.CheckBox(new Vector3(0.5f, 0f, 0f), Vector3.Zero, Quaternion.Identity));
+        Assert.False(scene.Physics.CheckBox(new Vector3(1.5f, 0f, 0f), Vector3.Zero, Quaternion.Identity));
+    }
+
+    [Fact]
     public void Closest_point_lies_on_the_surface_or_is_the_point_itself_inside()
     {
         using var scene = new PhysicsScene();
