@@ -13,7 +13,11 @@ internal static class PrimitiveSweep
     private const int MaxIterations = 32;
     private const float Tolerance = 1e-5f;
 
-    /// <summary>Core distances below this are rounding, too short to give a direction.</summary>
+    /// <summary>
+    /// Cores nearer than this (a bare segment or a tiny sphere touching a box) leave only rounding between them, too
+    /// short to give a direction: the plane the last step advanced to stands in. The gap shrank along it all the way
+    /// to contact, which makes it the limit of the contact normal over ever smaller radii.
+    /// </summary>
     private const float CoreContact = 1e-4f;
 
     public static bool Supports(ColliderShape shape) => shape.Kind != ShapeKind.ConvexHull;
@@ -48,9 +52,11 @@ internal static class PrimitiveSweep
             var gap = coreDistance - radius - shapeRadius;
             if (iteration == 0)
                 separation = gap;
-            var n = ContactNormal(between, coreDistance, advanced);
+            var n = coreDistance > 1e-9f ? between / coreDistance : Vector3.Zero;
             if (gap <= Tolerance)
             {
+                if (iteration > 0 && coreDistance <= CoreContact)
+                    n = advanced;
                 distance = t;
                 normal = Vector3.Transform(n, rotation);
                 point = center + Vector3.Transform(onShape + n * shapeRadius, rotation);
@@ -71,26 +77,12 @@ internal static class PrimitiveSweep
         var end = ld * t;
         Closest(shape, la + end, lb + end, out var castPoint, out var shapePoint, out var coreRadius);
         var last = castPoint - shapePoint;
-        var lastNormal = ContactNormal(last, last.Length(), advanced);
+        var lastDistance = last.Length();
+        var lastNormal = lastDistance > CoreContact ? last / lastDistance : advanced;
         distance = t;
         normal = Vector3.Transform(lastNormal, rotation);
         point = center + Vector3.Transform(shapePoint + lastNormal * coreRadius, rotation);
         return true;
-    }
-
-    /// <summary>
-    /// The unit direction from the shape's core to the cast's. Cores that meet (a bare segment or a tiny sphere on a
-    /// box) leave only rounding between them, so the plane the last step advanced to stands in: the gap shrank along
-    /// it all the way to contact, which makes it the limit of the contact normal over ever smaller radii. Zero when
-    /// the cast starts with its core inside the shape's.
-    /// </summary>
-    private static Vector3 ContactNormal(Vector3 between, float coreDistance, Vector3 advanced)
-    {
-        if (coreDistance > CoreContact)
-            return between / coreDistance;
-        if (advanced != Vector3.Zero)
-            return advanced;
-        return coreDistance > 1e-9f ? between / coreDistance : Vector3.Zero;
     }
 
     /// <summary>Closest points between the segment and the shape's core (box, centre point or axis segment).</summary>
