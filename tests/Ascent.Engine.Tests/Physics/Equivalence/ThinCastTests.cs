@@ -78,6 +78,47 @@ public sealed class ThinCastTests : IDisposable
             (start) => _scene.Physics.SphereCast(a, radius, direction, out var hit, max, startOverlaps: start) ? hit : null);
     }
 
+    /// <summary>
+    /// Hulls go through Jitter2's sweep, which needs a capsule radius above 0: a cube hull where the box stands
+    /// meets the casts where the box's limit answer says, with normals to Jitter2's few thousandths.
+    /// </summary>
+    [Theory]
+    [InlineData("bar through two boxes, past the first chunks", 0f)]
+    [InlineData("bar through two boxes, past the first chunks", 1e-7f)]
+    [InlineData("bar 1 mm before a face", 0f)]
+    [InlineData("bar touching a face, moving in", 0f)]
+    [InlineData("bar sliding down onto a box's edge", 0f)]
+    [InlineData("bar end reaching a box's top by a corner", 0f)]
+    [InlineData("bar end reaching a box's top by a corner", 1e-7f)]
+    public void Casts_at_a_hull_meet_it_where_they_meet_the_same_box(string name, float radius)
+    {
+        var (a, b, direction, max) = Segments[name];
+        using var hullScene = new PhysicsScene();
+        var cube = hullScene.World.CreateObject("cube").AddComponent<ConvexHullCollider>();
+        cube.Points =
+        [
+            new(-1f, -1f, -1f), new(1f, -1f, -1f), new(-1f, 1f, -1f), new(1f, 1f, -1f),
+            new(-1f, -1f, 1f), new(1f, -1f, 1f), new(-1f, 1f, 1f), new(1f, 1f, 1f),
+        ];
+        cube.Transform.Position = new Vector3(0f, 1f, 5f);
+        hullScene.Physics.SyncTransforms();
+        var expected = SweepLimitReference.Sweep(_colliders[1], a, b, radius, direction, max);
+        foreach (var (what, hit) in new[]
+                 {
+                     ("capsule", hullScene.Physics.CapsuleCast(a, b, radius, direction, out var c, max) ? c : (RaycastHit?)null),
+                     ("sphere", hullScene.Physics.SphereCast(a, radius, direction, out var p, max) ? p : (RaycastHit?)null),
+                 })
+        {
+            var reference = what == "capsule" ? expected : SweepLimitReference.Sweep(_colliders[1], a, a, radius, direction, max);
+            Assert.True(hit.HasValue == reference.HasValue, $"{what} {name}: {hit}, expected {reference}");
+            if (hit is not { } found)
+                continue;
+            Assert.True(MathF.Abs(reference!.Value.Distance - found.Distance) <= DistanceTolerance,
+                $"{what} {name}: distance {found.Distance}, expected {reference.Value.Distance}");
+            PhysicsAssert.Near(reference.Value.Normal, found.Normal, 5e-3f, $"{what} {name} normal");
+        }
+    }
+
     private delegate int CastAll(Span<RaycastHit> results);
 
     private void Check(string what, Vector3 a, Vector3 b, float radius, Vector3 direction, float max, CastAll all,
