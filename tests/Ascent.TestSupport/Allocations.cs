@@ -8,11 +8,18 @@ public static class Allocations
     /// allocates nothing. The runtime may still be swapping in optimised code during the first rounds, which can show
     /// as a few bytes; a real allocation of the code under test shows in every round.
     /// </summary>
-    public static long SteadyRound(Action round)
+    public static long SteadyRound(Action round) => SteadyRound(static () => { }, round);
+
+    /// <summary>
+    /// As <see cref="SteadyRound(Action)"/>, with <paramref name="prepare"/> run unmeasured before each round: a
+    /// fresh fixture, for a round that plays something through once and cannot simply be repeated.
+    /// </summary>
+    public static long SteadyRound(Action prepare, Action round)
     {
         long allocated = 0;
         for (var attempt = 0; attempt < 5; attempt++)
         {
+            prepare();
             var before = GC.GetAllocatedBytesForCurrentThread();
             round();
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;

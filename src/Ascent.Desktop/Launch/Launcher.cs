@@ -109,6 +109,7 @@ public static class Launcher
             if (script is not null)
                 world.Input.AddSource(script);
             log.Info($"Ascent {world.App.Version} starting; data in {dataDirectory}.");
+            DeveloperFault.ArmIfAsked(world, Environment.GetEnvironmentVariable);
 
             if (options.Headless)
             {

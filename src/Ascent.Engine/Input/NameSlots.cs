@@ -6,8 +6,15 @@ namespace Ascent.Engine.Input;
 /// </summary>
 internal sealed class NameSlots
 {
-    private readonly Dictionary<string, int> _slots = new(StringComparer.Ordinal);
-    private readonly List<string> _names = [];
+    private readonly Dictionary<string, int> _slots;
+    private readonly List<string> _names;
+
+    /// <summary>Room for <paramref name="capacity"/> names, so a control first used mid-play does not grow the tables.</summary>
+    public NameSlots(int capacity = 0)
+    {
+        _slots = new Dictionary<string, int>(capacity, StringComparer.Ordinal);
+        _names = new List<string>(capacity);
+    }
 
     public int Count => _names.Count;
 

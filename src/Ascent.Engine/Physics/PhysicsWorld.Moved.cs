@@ -15,7 +15,14 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _queryStale = [];
 
     /// <summary>Static colliders with a body of their own listen to their transform from registration on.</summary>
-    private void TrackMoves(Collider collider) => collider.Transform.AddChangeListener(collider);
+    private void TrackMoves(Collider collider)
+    {
+        collider.Transform.AddChangeListener(collider);
+        // Room for every collider to move at once: the first thing to move in play must not grow the lists.
+        _moved.EnsureCapacity(_colliders.Count);
+        _travelling.EnsureCapacity(_colliders.Count);
+        _queryStale.EnsureCapacity(_colliders.Count);
+    }
 
     private void StopTrackingMoves(Collider collider)
     {

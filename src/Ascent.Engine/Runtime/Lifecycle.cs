@@ -381,7 +381,8 @@ internal sealed class Lifecycle
         for (var i = components.Count - 1; i >= 0; i--)
             DestroyComponentNow(components[i]);
 
-        gameObject.Transform.SetParent(null, keepWorldPose: false);
+        // Left where it was: a holder of a destroyed child may still read its pose.
+        gameObject.Transform.SetParent(null);
         _needsCompaction = true;
     }
 

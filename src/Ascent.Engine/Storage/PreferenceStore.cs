@@ -9,7 +9,8 @@ namespace Ascent.Engine.Storage;
 /// The file is loaded in the constructor and written only by <see cref="Save"/>, atomically.
 /// A damaged or unreadable file never crashes the game and is never overwritten without a backup.
 /// Keys and strings are Unicode text: a lone surrogate cannot be stored in JSON and is saved as U+FFFD.
-/// Not thread-safe: use it from the main thread.
+/// Use it from the main thread. Changes and saves share a lock, so a dying process may still save from the thread
+/// that is taking it down while the main thread plays on: the file then holds a whole, consistent set of values.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -20,6 +21,7 @@ public sealed class PreferenceStore
     private const string UnreadableReason = "unreadable";
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly Lock _gate = new();
     private readonly Log _log;
     private readonly Func<string, Stream> _openTempFile;
 
@@ -81,17 +83,23 @@ public sealed class PreferenceStore
     /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
-            IsDirty = true;
+        lock (_gate)
+        {
+            if (_values.Remove(key))
+                IsDirty = true;
+        }
     }
 
     /// <summary>Removes every value.</summary>
     public void DeleteAll()
     {
-        if (_values.Count == 0)
-            return;
-        _values.Clear();
-        IsDirty = true;
+        lock (_gate)
+        {
+            if (_values.Count == 0)
+                return;
+            _values.Clear();
+            IsDirty = true;
+        }
     }
 
     /// <summary>
@@ -100,6 +108,12 @@ public sealed class PreferenceStore
     /// leaving the previous file as it was. Never throws.
     /// </summary>
     public bool Save()
+    {
+        lock (_gate)
+            return SaveLocked();
+    }
+
+    private bool SaveLocked()
     {
         if (!IsDirty && File.Exists(FilePath))
             return true;
@@ -123,11 +137,14 @@ public sealed class PreferenceStore
     private void Set(string key, in PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        ref PreferenceValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
-        if (existed && slot.SameAs(value))
-            return;
-        slot = value;
-        IsDirty = true;
+        lock (_gate)
+        {
+            ref PreferenceValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
+            if (existed && slot.SameAs(value))
+                return;
+            slot = value;
+            IsDirty = true;
+        }
     }
 
     private void Load(Func<string, byte[]> readFile)

@@ -23,10 +23,14 @@ public sealed class TextLayout
     // A rectangle sized to its text goes through canvas units and back: a hair over its width still fits.
     private const float WidthSlack = 0.01f;
 
-    private readonly List<TextLine> _lines = [];
-    private int[] _codepoints = new int[128];
-    private float[] _advances = new float[128];
-    private bool[] _breakable = new bool[128];
+    private const int StartCapacity = 128;
+
+    // At most one line more than characters (each line break starts one), so a text that fits the buffers never
+    // grows the line list.
+    private readonly List<TextLine> _lines = new(StartCapacity + 1);
+    private int[] _codepoints = new int[StartCapacity];
+    private float[] _advances = new float[StartCapacity];
+    private bool[] _breakable = new bool[StartCapacity];
     private int _count;
 
     /// <summary>The text's characters, a no-break space turned into a plain one for drawing.</summary>
@@ -106,6 +110,7 @@ public sealed class TextLayout
             _codepoints = new int[size];
             _advances = new float[size];
             _breakable = new bool[size];
+            _lines.Capacity = size + 1;
         }
 
         _count = 0;

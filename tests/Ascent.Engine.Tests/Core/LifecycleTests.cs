@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Runtime;
 
@@ -112,6 +113,25 @@ public class LifecycleTests
         Assert.DoesNotContain(parent.GameObject, world.Objects);
         Assert.DoesNotContain(child.GameObject, world.Objects);
         Assert.Same(killer, world.FindFirst<Recorder>());
+    }
+
+    [Fact]
+    public void Children_of_a_destroyed_object_are_left_where_they_were_in_the_world()
+    {
+        // Whoever still holds a child (a marker it re-creates) reads where it last was, not its offset from the parent.
+        using var world = TestWorld.Create();
+        var parent = world.CreateObject("parent");
+        parent.Transform.SetPositionAndRotation(new Vector3(3f, 2f, 1f), MathUtil.Euler(0f, 90f, 0f));
+        var child = world.CreateObject("child", parent.Transform);
+        child.Transform.SetPositionAndRotation(new Vector3(4f, 2f, 0f), MathUtil.Euler(0f, 30f, 0f));
+
+        world.Destroy(parent);
+        world.Tick(TestWorld.Frame);
+
+        Assert.True(child.IsDestroyed);
+        Assert.True(Vector3.Distance(new Vector3(4f, 2f, 0f), child.Transform.Position) < 1e-4f,
+            $"child at {child.Transform.Position}");
+        Assert.Equal(30f, MathUtil.Yaw(child.Transform.Rotation), 0.01f);
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public class ClimbUpTests
     {
         Open,
         LowCeiling,
+        HeadHighCeiling,
         WallAboveLedge,
     }
 
@@ -21,7 +22,14 @@ public class ClimbUpTests
     // onto its edge from a fall.
     private static ClimbLevel Hanging(bool braced, Top top = Top.Open)
     {
-        var level = new ClimbLevel(new Vector3(0f, Edge - 1.5f, 0f), l =>
+        var level = Falling(braced, top);
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.5);
+        return level;
+    }
+
+    private static ClimbLevel Falling(bool braced, Top top = Top.Open) =>
+        new(new Vector3(0f, Edge - 1.5f, 0f), l =>
         {
             if (braced)
                 l.Wall(new Vector3(0f, Edge / 2f, Face + 0.5f), new Vector3(6f, Edge, 1f));
@@ -29,13 +37,11 @@ public class ClimbUpTests
                 l.Wall(new Vector3(0f, Edge - 0.25f, Face + 0.5f), new Vector3(6f, 0.5f, 1f));
             if (top == Top.LowCeiling)
                 l.Solid(new Vector3(0f, Edge + 0.5f + 0.25f, Face + 0.1f + 0.75f), new Vector3(6f, 0.5f, 1.5f));
+            else if (top == Top.HeadHighCeiling)
+                l.Solid(new Vector3(0f, Edge + 1.4f + 0.25f, Face + 0.1f + 0.75f), new Vector3(6f, 0.5f, 1.5f));
             else if (top == Top.WallAboveLedge)
                 l.Solid(new Vector3(0f, Edge + 1.5f, Face + 0.4f + 0.5f), new Vector3(6f, 3f, 1f));
         });
-        Assert.True(level.RunUntilHanging(), "never hung");
-        level.Run(0.5);
-        return level;
-    }
 
     [Theory]
     [InlineData(true, "Climb.Climb up")]
@@ -60,8 +66,34 @@ public class ClimbUpTests
         Assert.Same(level.Player.Locomotion, level.Player.Scheduler.CurrentAbility);
     }
 
+    // Jump held down through the grab: the first frame on the ledge is also the last of the tween onto it, which had
+    // switched root motion off; the climb up rides root motion and target matching, so it must get it back.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Jump_pressed_as_the_hands_settle_on_the_edge_climbs_up_all_the_same(bool braced)
+    {
+        using var level = Falling(braced);
+        level.RunUntil(() => level.Climbing, 3.0);
+        Assert.True(level.Climbing, "never grabbed");
+        while (level.Climb.IsDoingTween)
+        {
+            level.Jump();
+            level.Tick();
+        }
+
+        Assert.Equal("ClimbUpState", level.ClimbState);
+        level.RunUntil(() => !level.Climbing, 4.0);
+        level.Run(0.5);
+
+        Assert.Equal(Edge, level.Position.Y, 0.05f);
+        Assert.InRange(level.Position.Z, Face + 0.3f, Face + 1f);
+        Assert.True(level.Player.Level.Mover.IsGrounded(), "not standing");
+    }
+
     [Theory]
     [InlineData(Top.LowCeiling)]
+    [InlineData(Top.HeadHighCeiling)]
     [InlineData(Top.WallAboveLedge)]
     public void Without_room_on_top_the_climb_up_is_refused_and_the_player_keeps_hanging(Top top)
     {
@@ -73,6 +105,29 @@ public class ClimbUpTests
         GrabTests.AssertHangsOn(level, Edge);
         Assert.Equal(before, level.Position);
         Assert.False(level.Player.IsPlaying("Climb.Climb up"));
+    }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("disable collider")]
+    public void Jump_in_the_tenth_of_a_second_after_the_ledge_went_does_not_climb_onto_the_floor_below(string removal)
+    {
+        using var level = Hanging(braced: true);
+        var ledge = level.Climb.CurrentCollider!;
+        if (removal == "destroy")
+            level.World.Destroy(ledge.GameObject);
+        else
+            ledge.Enabled = false;
+        level.Tick(); // the re-find misses; the hold lasts a tenth of a second more
+        level.Jump();
+        for (var i = 0; i < 90; i++)
+        {
+            level.Tick();
+            Assert.NotEqual("ClimbUpState", level.ClimbState);
+            Assert.True(level.Position.Y > -0.05f, $"under the floor at {level.Position}");
+        }
+
+        Assert.True(level.Player.Level.Mover.IsGrounded(), "did not land");
     }
 
     // The capsule of the player, a little thinner, overlaps solid geometry.

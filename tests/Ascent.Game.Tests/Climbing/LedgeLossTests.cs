@@ -98,6 +98,34 @@ public class LedgeLossTests
     }
 
     [Theory]
+    [MemberData(nameof(Removals))]
+    public void A_ledge_removed_as_the_player_hops_along_it_drops_the_player_where_it_was(string removal)
+    {
+        using var level = Hanging();
+        var hang = level.Position;
+        level.Stick(1f, 0f);
+        level.Run(0.2);
+        level.Jump();
+        level.Tick(); // the press reaches the ability's intents the frame after
+        var ledge = level.Tagged!;
+        switch (removal)
+        {
+            case "destroy": level.World.Destroy(ledge.GameObject); break;
+            case "disable collider": ledge.Enabled = false; break;
+            default: ledge.GameObject.SetActive(false); break;
+        }
+
+        // A hop found in the frame the ledge goes ends where the ledge was, not at its offset from the world's origin.
+        for (var i = 0; i < 90; i++)
+        {
+            level.Tick();
+            level.Stick(0f, 0f);
+            Assert.True(level.Position.Y > -0.05f, $"under the floor at {level.Position} on frame {i}");
+            Assert.True(Vector3.Distance(hang with { Y = 0f }, level.Position with { Y = 0f }) < 2f, $"carried to {level.Position} on frame {i}");
+        }
+    }
+
+    [Theory]
     [InlineData(0.05f, 0f, 0f)]
     [InlineData(0f, 0.04f, 0f)]
     [InlineData(0.1f, 0.05f, 0.05f)]

@@ -19,6 +19,9 @@ public sealed class ClimbUpState : ClimbStateBase
     public float horizontalOffset = 0.75f;
     public float minHeight = 0.75f;
 
+    /// <summary>Room the body needs above the floor once it stands there.</summary>
+    public float standingHeight = 2f;
+
     private Vector3 _targetPos;
     private bool _hasClimb;
 
@@ -47,12 +50,15 @@ public sealed class ClimbUpState : ClimbStateBase
     public override void ExitState(ClimbStateContext context) => _hasClimb = false;
 
     /// <summary>
-    /// Floor beyond the held edge with <see cref="minHeight"/> of room above it. The casts skip what they start in:
+    /// Floor beyond the held edge with room above it for the standing body. The casts skip what they start in:
     /// the headroom cast starts on the floor contact, and the floor probe may start inside a wall above the ledge
     /// (then the room test refuses it).
     /// </summary>
     public bool FreeToClimb(ClimbStateContext context)
     {
+        // A ledge lost but not yet let go has no top: the probe would start from the world's origin.
+        if (context.topHit.Collider is null)
+            return false;
         var physics = context.climb!.World.Physics;
         var forward = context.transform!.Forward;
         var probe = context.topHit.Point + forward * horizontalOffset + Vector3.UnitY * minHeight;
@@ -61,7 +67,9 @@ public sealed class ClimbUpState : ClimbStateBase
         if (!physics.SphereCast(probe, sphereRadius, -Vector3.UnitY, out var floor, minHeight + 1f, GroundLayers,
                 QueryTriggers.Ignore, StartOverlaps.Skip))
             return false;
-        if (physics.SphereCast(floor.Point, sphereRadius, Vector3.UnitY, out _, minHeight, GroundLayers,
+        // The climb ends standing up: a ceiling lower than the body would hold the head.
+        var room = MathF.Max(minHeight, standingHeight - sphereRadius);
+        if (physics.SphereCast(floor.Point, sphereRadius, Vector3.UnitY, out _, room, GroundLayers,
                 QueryTriggers.Ignore, StartOverlaps.Skip))
             return false;
         var bottom = floor.Point + Vector3.UnitY * (sphereRadius + 0.1f);

@@ -151,6 +151,7 @@ public static class PlayerPrefab
             offsetOnLedge = OffsetOnLedge, globalRadiusDetection = GrabReach, debugColor = new Color(1f, 0.85f, 0.2f),
         };
         climb._context.ClimbUp.GroundLayers = GameLayers.WorldMask;
+        climb._context.ClimbUp.standingHeight = CapsuleHeight;
         climb._context.ClimbJump.jumpObstacleMask = GameLayers.WorldMask;
         // Reaches a hold 1.5 m above the held one.
         climb._context.ClimbJump.maxHeight = 2f;
