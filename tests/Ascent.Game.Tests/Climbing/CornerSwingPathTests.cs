@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ascent.Engine;
+using Ascent.TestSupport;
 using Ascent.Game.Game;
 
 namespace Ascent.Game.Tests.Climbing;
@@ -84,6 +86,29 @@ public class CornerSwingPathTests
         Assert.True(Vector3.Distance(hangPose, end) < 0.005f, $"ended at {end}, hang pose {hangPose}");
         if (!post)
             Assert.True(farthestOut > (outer ? 0.5f : 0.3f), $"a clear way keeps the written swing (out {farthestOut:F2} m)");
+    }
+
+    [Fact]
+    public void Finding_a_clear_way_around_a_post_allocates_nothing()
+    {
+        using var level = OuterCorner(1f, post: true);
+        var front = level.Position;
+        var frontFacing = level.Player.Level.Character.Transform.Rotation;
+        var side = new Vector3(0.5f + HangOut, Feet, Face + 1f - HangOut);
+        var sideFacing = MathUtil.LookRotation(-Vector3.UnitX, Vector3.UnitY);
+        // Every swing start here tries the blocked pulls before the clear one.
+        var allocated = Allocations.SteadyRound(() =>
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                level.Climb.DoTween(side, sideFacing, 0.3f, level.Tagged);
+                level.Tick();
+                level.Climb.DoTween(front, frontFacing, 0.3f, level.Tagged);
+                level.Tick();
+            }
+        });
+
+        Assert.Equal(0, allocated);
     }
 
     private static bool Touches(ClimbLevel level, Vector3 feet)
