@@ -12,11 +12,13 @@ namespace Ascent.Bench.Render;
 /// <summary>
 /// Generated levels of 26, 1,000 and 5,000 still boxes: headless frame cost and what each idle box adds to it, then,
 /// when there is a display (run under xvfb-run for the software renderer), frames per second, CPU time per frame and
-/// draw calls at 1280x720 with shadows on and no multisampling, as the game starts on a software renderer.
+/// draw calls at 1280x720 with shadows on and no multisampling, as the game starts on a software renderer. A level of
+/// 2,000 climbable boxes shows what their lit top edges cost.
 /// </summary>
 public static class RenderBench
 {
     private static readonly int[] BoxCounts = [26, 1000, 5000];
+    private const int ClimbableBoxes = 2000;
     private const double FrameSeconds = 1.0 / 60.0;
     private const int WarmupFrames = 90;
     private const int MeasuredFrames = 300;
@@ -27,6 +29,7 @@ public static class RenderBench
         var levels = new string[BoxCounts.Length];
         for (var i = 0; i < BoxCounts.Length; i++)
             levels[i] = GeneratedLevel.Write(directory, BoxCounts[i]);
+        var climbable = GeneratedLevel.Write(directory, ClimbableBoxes, climbable: true);
         Console.Error.WriteLine($"levels written to {directory}");
 
         var headless = new double[BoxCounts.Length];
@@ -53,6 +56,7 @@ public static class RenderBench
             Console.Error.WriteLine($"GL renderer: {GlInfo.Renderer()}");
             for (var i = 0; i < BoxCounts.Length; i++)
                 Windowed(levels[i], $"{BoxCounts[i]}", shadows: true, report);
+            Windowed(climbable, $"{ClimbableBoxes}-climbable", shadows: true, report);
             // What the shadow pass costs on the largest level.
             Windowed(levels[^1], $"{BoxCounts[^1]}-no-shadows", shadows: false, report);
         }

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Ascent.Desktop.Controls;
 
 /// <summary>
-/// Feeds the virtual controls from keyboard, mouse and the first gamepad through <see cref="Bindings"/>, and applies
-/// the game's pointer visibility and lock to the system cursor. Add it to the world's input once the window is open.
+/// Feeds the virtual controls from keyboard, mouse and the first gamepad through <see cref="Bindings"/>, the fingers
+/// of a touch screen, and applies the game's pointer visibility and lock to the system cursor. Add it to the world's
+/// input once the window is open.
 /// </summary>
 public sealed class DesktopInputSource : IInputSource
 {
@@ -32,7 +33,7 @@ public sealed class DesktopInputSource : IInputSource
 
     /// <summary>
     /// While true the game gets no input (something of the host's, a full-screen ad, has it); afterwards the
-    /// pointer stays out until its buttons are let go, so the click that ended it does not land on the game.
+    /// pointer stays out until its buttons (and every finger) are let go, so the click that ended it does not land on the game.
     /// </summary>
     public Func<bool>? Suspended { get; set; }
 
@@ -62,12 +63,28 @@ public sealed class DesktopInputSource : IInputSource
         frame.SetPointerButton(1, _devices.IsMouseButtonDown(MouseButton.Right));
         frame.SetPointerButton(2, _devices.IsMouseButtonDown(MouseButton.Middle));
         frame.AddScroll(_devices.WheelMove);
+        PollTouches(frame);
         if (_framesWithoutMouseMotion > 0)
             _framesWithoutMouseMotion--;
     }
 
+    private void PollTouches(InputFrame frame)
+    {
+        var count = FingerCount();
+        for (var i = 0; i < count; i++)
+            frame.SetTouch(_devices.TouchId(i), _devices.TouchPosition(i));
+    }
+
+    // raylib also reports the mouse as a lone touch at the pointer: that one is the mouse, fed as the mouse.
+    private int FingerCount()
+    {
+        var count = _devices.TouchCount;
+        return count == 1 && _devices.TouchPosition(0) == _devices.MousePosition ? 0 : Math.Max(count, 0);
+    }
+
     private bool AnyPointerButtonDown() =>
-        _devices.IsMouseButtonDown(MouseButton.Left) || _devices.IsMouseButtonDown(MouseButton.Right) || _devices.IsMouseButtonDown(MouseButton.Middle);
+        _devices.IsMouseButtonDown(MouseButton.Left) || _devices.IsMouseButtonDown(MouseButton.Right) || _devices.IsMouseButtonDown(MouseButton.Middle)
+        || FingerCount() > 0;
 
     /// <summary>Stick deflection with the dead zone cut out and the rest stretched back to the full range.</summary>
     internal static float ApplyDeadZone(float value)

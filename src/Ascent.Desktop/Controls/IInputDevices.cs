@@ -17,6 +17,15 @@ internal interface IInputDevices
 
     float WheelMove { get; }
 
+    /// <summary>Fingers on a touch screen, as the platform counts them.</summary>
+    int TouchCount { get; }
+
+    /// <summary>Where the finger at <paramref name="index"/> (0 to <see cref="TouchCount"/> − 1) is, in window pixels.</summary>
+    Vector2 TouchPosition(int index);
+
+    /// <summary>The platform's id for the finger at <paramref name="index"/>, stable while it stays down.</summary>
+    int TouchId(int index);
+
     /// <summary>Index of the first connected gamepad, or −1.</summary>
     int FirstGamepad();
 

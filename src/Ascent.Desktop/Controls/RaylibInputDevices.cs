@@ -14,6 +14,12 @@ internal sealed class RaylibInputDevices : IInputDevices
 
     public float WheelMove => Raylib.GetMouseWheelMove();
 
+    public int TouchCount => Raylib.GetTouchPointCount();
+
+    public Vector2 TouchPosition(int index) => Raylib.GetTouchPosition(index);
+
+    public int TouchId(int index) => Raylib.GetTouchPointId(index);
+
     public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
 
     public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);

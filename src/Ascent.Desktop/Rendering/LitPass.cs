@@ -11,8 +11,10 @@ namespace Ascent.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitPass : IDisposable
 {
-    /// <summary>rlgl's attribute slot for vertex colours.</summary>
+    /// <summary>rlgl's attribute slots for vertex colours and tangents.</summary>
     private const int ColorAttribute = 3;
+
+    private const int TangentAttribute = 4;
 
     private readonly ShaderProgram _program;
     private readonly int _viewProjection;
@@ -69,6 +71,9 @@ internal sealed unsafe class LitPass : IDisposable
         // Meshes without a colour buffer read this instead.
         var white = Vector4.One;
         Rlgl.SetVertexAttributeDefault(ColorAttribute, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        // Only merged boxes with lit top edges carry tangents (their edge distances); the rest add nothing to their own.
+        var none = Vector4.Zero;
+        Rlgl.SetVertexAttributeDefault(TangentAttribute, &none, (int)ShaderAttributeDataType.Vec4, 4);
         ShaderProgram.Set(_viewProjection, viewProjection);
         ShaderProgram.Set(_lightDirection, lighting.Direction);
         ShaderProgram.Set(_lightColor, lighting.Color);

@@ -9,7 +9,8 @@ namespace Ascent.Desktop.Rendering;
 /// <summary>
 /// Collects shapes' unit meshes transformed into world space, with their colour on every vertex, and uploads them
 /// as meshes of at most 65,536 vertices (the reach of 16-bit indices), their triangles sorted into
-/// <see cref="FaceGroups"/>. Its buffers are reused from chunk to chunk.
+/// <see cref="FaceGroups"/>. Boxes with lit top edges also carry their distances to the box's sides and top, which
+/// the lit shader draws the line from. Its buffers are reused from chunk to chunk.
 /// </summary>
 internal sealed class MergedMeshBuilder
 {
@@ -18,10 +19,14 @@ internal sealed class MergedMeshBuilder
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<uint> _colors = [];
+    private readonly List<Vector4> _edgeSides = [];
+    private readonly List<Vector2> _edgeTops = [];
     private readonly List<ushort> _indices = [];
     private readonly List<Vector3> _groupedPositions = [];
     private readonly List<Vector3> _groupedNormals = [];
     private readonly List<uint> _groupedColors = [];
+    private readonly List<Vector4> _groupedEdgeSides = [];
+    private readonly List<Vector2> _groupedEdgeTops = [];
     private readonly List<int> _remap = [];
     private readonly List<ushort>[] _groupIndices = new List<ushort>[FaceGroups.Count];
     private readonly Vector3[] _groupMin = new Vector3[FaceGroups.Count];
@@ -36,17 +41,24 @@ internal sealed class MergedMeshBuilder
         ResetGroups();
     }
 
-    /// <summary>Adds one shape; uploads what was collected first into <paramref name="done"/> when the shape would not fit.</summary>
-    public void Append(MeshData template, in Matrix4x4 model, in Matrix4x4 normalMatrix, Color color, bool unlit, bool castsShadow,
+    /// <summary>
+    /// Adds one shape for the main pass, with its top-edge distances if <paramref name="highlightTopEdges"/> (a mesh
+    /// holds shapes with or without them, not both); uploads what was collected first into <paramref name="done"/>
+    /// when the shape would not fit.
+    /// </summary>
+    public void Append(MeshData template, in ShapePlacement placement, Color color, bool unlit, bool highlightTopEdges,
         List<PreparedShape> done) =>
-        Append(template.PositionSpan, template.NormalSpan, template.IndexSpan, model, normalMatrix, color, unlit, castsShadow, done);
+        Append(template.PositionSpan, template.NormalSpan, template.IndexSpan, placement.Model, placement.NormalMatrix, color,
+            highlightTopEdges ? placement.Extent : Vector3.Zero, unlit, false, done);
 
     /// <summary>Adds one shape's welded corners, for a depth-only mesh (normals up, white).</summary>
     public void Append(WeldedMesh template, in Matrix4x4 model, List<PreparedShape> done) =>
-        Append(template.Positions, [], template.Indices, model, Matrix4x4.Identity, Color.White, false, true, done);
+        Append(template.Positions, [], template.Indices, model, Matrix4x4.Identity, Color.White, Vector3.Zero, false, true, done);
 
+    /// <summary><paramref name="edgeExtent"/>: the box's size in metres for its top-edge distances, or zero for none.</summary>
     private void Append(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<ushort> indices,
-        in Matrix4x4 model, in Matrix4x4 normalMatrix, Color color, bool unlit, bool castsShadow, List<PreparedShape> done)
+        in Matrix4x4 model, in Matrix4x4 normalMatrix, Color color, Vector3 edgeExtent, bool unlit, bool castsShadow,
+        List<PreparedShape> done)
     {
         // Half the reach, as regrouping may copy vertices that groups share.
         if (_positions.Count + positions.Length > MaxVertices / 2)
@@ -66,6 +78,8 @@ internal sealed class MergedMeshBuilder
             _min = Vector3.Min(_min, position);
             _max = Vector3.Max(_max, position);
             _colors.Add(packed);
+            if (edgeExtent != Vector3.Zero)
+                AddEdgeDistances(positions[i] * edgeExtent, edgeExtent * 0.5f);
             if (normals.IsEmpty)
             {
                 _normals.Add(Vector3.UnitY);
@@ -97,6 +111,13 @@ internal sealed class MergedMeshBuilder
         }
     }
 
+    /// <summary>Metres in from the sides (-x, +x, -z, +z) and below the top of a box, at a point <paramref name="local"/> from its centre.</summary>
+    private void AddEdgeDistances(Vector3 local, Vector3 half)
+    {
+        _edgeSides.Add(new Vector4(half.X - local.X, half.X + local.X, half.Z - local.Z, half.Z + local.Z));
+        _edgeTops.Add(new Vector2(half.Y - local.Y, 0f));
+    }
+
     /// <summary>Uploads what was collected as one mesh, drawn with identity matrices and a white tint.</summary>
     public void Flush(bool unlit, bool castsShadow, List<PreparedShape> done)
     {
@@ -104,14 +125,19 @@ internal sealed class MergedMeshBuilder
             return;
         var faces = new FaceGroups();
         Regroup(faces);
+        var highlighted = _edgeSides.Count > 0;
         var mesh = GpuMesh.Upload(CollectionsMarshal.AsSpan(_groupedPositions), CollectionsMarshal.AsSpan(_groupedNormals),
-            CollectionsMarshal.AsSpan(_groupedColors), CollectionsMarshal.AsSpan(_indices));
+            CollectionsMarshal.AsSpan(_groupedColors), CollectionsMarshal.AsSpan(_indices), CollectionsMarshal.AsSpan(_groupedEdgeSides),
+            CollectionsMarshal.AsSpan(_groupedEdgeTops));
         var centre = (_min + _max) * 0.5f;
         var radius = (_max - _min).Length() * 0.5f;
-        done.Add(new PreparedShape(Matrix4x4.Identity, Matrix4x4.Identity, centre, radius, mesh, SurfaceLook.Merged(unlit), castsShadow, faces));
+        done.Add(new PreparedShape(Matrix4x4.Identity, Matrix4x4.Identity, centre, radius, mesh, SurfaceLook.Merged(unlit, highlighted),
+            castsShadow, faces));
         _positions.Clear();
         _normals.Clear();
         _colors.Clear();
+        _edgeSides.Clear();
+        _edgeTops.Clear();
         _indices.Clear();
         ResetGroups();
     }
@@ -126,6 +152,9 @@ internal sealed class MergedMeshBuilder
         _groupedPositions.Clear();
         _groupedNormals.Clear();
         _groupedColors.Clear();
+        _groupedEdgeSides.Clear();
+        _groupedEdgeTops.Clear();
+        var edged = _edgeSides.Count > 0;
         _remap.Clear();
         for (var i = 0; i < _positions.Count; i++)
             _remap.Add(-1);
@@ -144,6 +173,11 @@ internal sealed class MergedMeshBuilder
                     _groupedPositions.Add(_positions[index]);
                     _groupedNormals.Add(_normals[index]);
                     _groupedColors.Add(_colors[index]);
+                    if (edged)
+                    {
+                        _groupedEdgeSides.Add(_edgeSides[index]);
+                        _groupedEdgeTops.Add(_edgeTops[index]);
+                    }
                 }
 
                 _indices.Add((ushort)slot);

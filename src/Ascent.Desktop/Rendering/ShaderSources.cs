@@ -5,11 +5,16 @@ internal static class ShaderSources
 {
     // The light-space position is worked out per vertex (it is linear, so interpolating it is exact), with the
     // normal offset that keeps lit faces off their own depth: the fragment stage only does the compared taps.
+    // The top-edge line needs metres in from the box's four sides (-x, +x, -z, +z) and below its top, each linear
+    // over a face. Merged boxes carry them per vertex (tangent and texture coordinate, zero on other meshes); a
+    // single box's come from its unit mesh and its size in edges.xyz, which is zero for merged meshes.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
+        in vec2 vertexTexCoord;
         uniform mat4 viewProjection;
         uniform mat4 model;
         uniform mat4 normalMatrix;
@@ -17,9 +22,11 @@ internal static class ShaderSources
         uniform vec3 lightDirection;
         uniform mat4 lightViewProjection;
         uniform float shadowTexelWorld;
+        uniform vec4 edges;
         out vec3 worldPosition;
         out vec3 worldNormal;
-        out vec3 localPosition;
+        out vec4 edgeSides;
+        out float edgeTop;
         out vec4 surfaceColor;
         out vec3 shadowPosition;
         void main()
@@ -27,7 +34,10 @@ internal static class ShaderSources
             vec4 world = model * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
             worldNormal = (normalMatrix * vec4(vertexNormal, 0.0)).xyz;
-            localPosition = vertexPosition;
+            vec3 halfSize = edges.xyz * 0.5;
+            vec3 m = vertexPosition * edges.xyz;
+            edgeSides = vertexTangent + vec4(halfSize.x - m.x, halfSize.x + m.x, halfSize.z - m.z, halfSize.z + m.z);
+            edgeTop = vertexTexCoord.x + halfSize.y - m.y;
             surfaceColor = vertexColor * tint;
             vec3 n = normalize(worldNormal);
             // Only back faces are in the map, so lit faces need just a texel or two of slope-scaled offset; more
@@ -43,12 +53,13 @@ internal static class ShaderSources
     // height and speed read; hemisphere ambient (sky from above, ground bounce from below); surfaces darken near
     // the ground they stand on, the cheap stand-in for occlusion where walls meet the floor. Wrapped diffuse keeps
     // faces turned from the sun shaded rather than flat black. Per-draw looks: x unlit, y fade (screen-door),
-    // z glow, w grid. Edges: object size in metres and whether to light the top edges.
+    // z glow, w grid. Edges: a single box's size in metres and whether to light the top edges.
     public const string LitFragment = """
         #version 330
         in vec3 worldPosition;
         in vec3 worldNormal;
-        in vec3 localPosition;
+        in vec4 edgeSides;
+        in float edgeTop;
         in vec4 surfaceColor;
         in vec3 shadowPosition;
         uniform vec4 look;
@@ -127,9 +138,8 @@ internal static class ShaderSources
                 // Metres below the top (side faces) or in from the rim (top face): the line is where both are small.
                 // The band on the sides is what a player looking up from the ground sees, so it is the wider one;
                 // neither gets thinner than two pixels, so a far ledge still reads. Unlit: bright in any shade.
-                vec3 halfSize = edges.xyz * 0.5;
-                vec3 m = localPosition * edges.xyz;
-                float d = max(halfSize.y - m.y, min(halfSize.x - abs(m.x), halfSize.z - abs(m.z)));
+                vec2 rim = min(edgeSides.xz, edgeSides.yw);
+                float d = max(edgeTop, min(rim.x, rim.y));
                 float pixel = fwidth(d);
                 float width = max(abs(n.y) > 0.5 ? 0.03 : 0.06, min(2.0 * pixel, 0.25));
                 float line = 1.0 - smoothstep(width, width + pixel * 1.5, d);

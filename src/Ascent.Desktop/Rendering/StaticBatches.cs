@@ -5,7 +5,8 @@ namespace Ascent.Desktop.Rendering;
 
 /// <summary>
 /// Keeps a world's still, opaque shapes merged into meshes per cell of space (vertex colours, drawn with identity
-/// matrices), so a level costs a few draws per chunk however many boxes it has, and their matrices are worked out
+/// matrices), so a level costs a few draws per chunk however many boxes it has (boxes with lit top edges in chunks of
+/// their own, whose meshes carry the distances to the edges), and their matrices are worked out
 /// once. A shape is merged when it goes live; when it moves, changes or goes away it leaves its chunk (which is
 /// rebuilt) and is drawn on its own from then on. The rest are the <see cref="Dynamic"/> shapes, drawn one by one.
 /// </summary>
@@ -69,8 +70,7 @@ internal sealed class StaticBatches : IDisposable
     public void Dispose() => Follow(null);
 
     /// <summary>Whether a shape can be merged: opaque and plain, so a shared mesh and a white tint draw it exactly.</summary>
-    internal static bool CanMerge(ShapeRenderer shape) =>
-        shape.Color.A >= 0.999f && shape.Fade <= 0f && shape.Glow == 0f && !shape.HighlightTopEdges;
+    internal static bool CanMerge(ShapeRenderer shape) => shape.Color.A >= 0.999f && shape.Fade <= 0f && shape.Glow == 0f;
 
     private void Follow(World? world)
     {
@@ -131,10 +131,10 @@ internal sealed class StaticBatches : IDisposable
     {
         var cell = placement.Centre / ChunkSize;
         var key = new ChunkKey((int)MathF.Floor(cell.X), (int)MathF.Floor(cell.Y), (int)MathF.Floor(cell.Z), shape.Unlit,
-            shape.CastsShadow && !shape.Unlit);
+            shape.CastsShadow && !shape.Unlit, SurfaceLook.HighlightsTopEdges(shape));
         if (!_chunkByKey.TryGetValue(key, out var chunk))
         {
-            chunk = new StaticChunk(key.Unlit, key.CastsShadow);
+            chunk = new StaticChunk(key.Unlit, key.CastsShadow, key.HighlightTopEdges);
             _chunkByKey.Add(key, chunk);
             _chunks.Add(chunk);
         }
@@ -172,5 +172,5 @@ internal sealed class StaticBatches : IDisposable
         batched.Shape.Transform.RemoveChangeListener(batched);
     }
 
-    private readonly record struct ChunkKey(int X, int Y, int Z, bool Unlit, bool CastsShadow);
+    private readonly record struct ChunkKey(int X, int Y, int Z, bool Unlit, bool CastsShadow, bool HighlightTopEdges);
 }

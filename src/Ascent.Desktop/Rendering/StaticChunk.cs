@@ -4,11 +4,14 @@ using Ascent.Engine.Rendering;
 namespace Ascent.Desktop.Rendering;
 
 /// <summary>The still shapes of one cell of space and one look group, drawn as a few merged meshes.</summary>
-internal sealed class StaticChunk(bool unlit, bool castsShadow)
+internal sealed class StaticChunk(bool unlit, bool castsShadow, bool highlightTopEdges)
 {
     private readonly List<BatchedShape> _members = [];
 
     public bool Unlit { get; } = unlit;
+
+    /// <summary>Whether its shapes are boxes with lit top edges, whose meshes carry the distances to them.</summary>
+    public bool HighlightTopEdges { get; } = highlightTopEdges;
 
     public bool CastsShadow { get; } = castsShadow;
 
@@ -46,8 +49,8 @@ internal sealed class StaticChunk(bool unlit, bool castsShadow)
         {
             var placement = member.Placement;
             // The main-pass meshes are not casters: the welded ones are drawn into the shadow map instead.
-            builder.Append(meshes.Template(member.Shape.Shape, placement.Diameter, placement.Height), placement.Model,
-                placement.NormalMatrix, member.Color, Unlit, false, Draws);
+            builder.Append(meshes.Template(member.Shape.Shape, placement.Diameter, placement.Height), placement, member.Color, Unlit,
+                HighlightTopEdges, Draws);
         }
 
         builder.Flush(Unlit, false, Draws);

@@ -12,8 +12,15 @@ internal readonly record struct SurfaceLook(Vector4 Tint, bool Unlit, float Fade
     /// <summary>A plain lit surface in its vertex colours, with the grid: what merged level geometry uses.</summary>
     public static SurfaceLook Default { get; } = new(Vector4.One, false, 0f, 0f, true, false, Vector3.Zero);
 
-    /// <summary>Merged static geometry in its vertex colours: boxes and planes of the level, or unlit markers.</summary>
-    public static SurfaceLook Merged(bool unlit) => unlit ? Default with { Unlit = true, Grid = false } : Default;
+    /// <summary>
+    /// Merged static geometry in its vertex colours: boxes and planes of the level, or unlit markers. Merged boxes
+    /// with lit top edges carry their distances to the edges per vertex, so their extent here is zero.
+    /// </summary>
+    public static SurfaceLook Merged(bool unlit, bool highlightTopEdges) =>
+        (unlit ? Default with { Unlit = true, Grid = false } : Default) with { HighlightTopEdges = highlightTopEdges };
+
+    /// <summary>Whether a shape's box gets the lit top-edge line.</summary>
+    public static bool HighlightsTopEdges(ShapeRenderer shape) => shape.HighlightTopEdges && shape.Shape == MeshShape.Box;
 
     /// <summary>A shape's look; <paramref name="extent"/> is its size in metres after its transform's scale.</summary>
     public static SurfaceLook Of(ShapeRenderer shape, Vector3 extent)
@@ -27,7 +34,7 @@ internal readonly record struct SurfaceLook(Vector4 Tint, bool Unlit, float Fade
             shape.Fade,
             shape.Glow,
             flat && !shape.Unlit,
-            shape.HighlightTopEdges && shape.Shape == MeshShape.Box,
+            HighlightsTopEdges(shape),
             Vector3.Abs(extent));
     }
 

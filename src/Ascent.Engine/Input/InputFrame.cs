@@ -12,6 +12,9 @@ public sealed class InputFrame
     /// <summary>Pointer buttons 0 (left), 1 (right), 2 (middle) and the extra mouse buttons after them.</summary>
     public const int PointerButtonCount = 8;
 
+    /// <summary>Fingers followed at once; more are ignored until one lifts.</summary>
+    public const int MaxTouches = 10;
+
     private const int AxisCapacity = 8;
     private const int ButtonCapacity = 16;
 
@@ -20,6 +23,8 @@ public sealed class InputFrame
     private readonly NameSlots _buttonNames = new(ButtonCapacity);
     private readonly ButtonStates _buttons = new(ButtonCapacity);
     private readonly ButtonStates _pointerButtons = new(PointerButtonCount);
+    private readonly TouchPoint[] _touches = new TouchPoint[MaxTouches];
+    private int _touchCount;
 
     internal InputFrame()
     {
@@ -31,6 +36,9 @@ public sealed class InputFrame
     internal bool PointerReported { get; private set; }
 
     internal float Scroll { get; private set; }
+
+    /// <summary>The fingers down this frame, in the order they were reported.</summary>
+    internal ReadOnlySpan<TouchPoint> Touches => _touches.AsSpan(0, _touchCount);
 
     /// <summary>Offers a value for an axis; the largest magnitude offered this frame wins. Non-finite values are ignored.</summary>
     public void SetAxis(string name, float value)
@@ -72,6 +80,28 @@ public sealed class InputFrame
             _pointerButtons.Hold(index);
     }
 
+    /// <summary>
+    /// A finger is down at <paramref name="position"/> this frame. Ids must be unique among the fingers down; a repeated
+    /// id moves that finger. Lifting is simply not reporting it. Beyond <see cref="MaxTouches"/> fingers, or at a
+    /// non-finite position, the report is ignored.
+    /// </summary>
+    public void SetTouch(int id, Vector2 position)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y))
+            return;
+        for (var i = 0; i < _touchCount; i++)
+        {
+            if (_touches[i].Id == id)
+            {
+                _touches[i] = new TouchPoint(id, position);
+                return;
+            }
+        }
+
+        if (_touchCount < MaxTouches)
+            _touches[_touchCount++] = new TouchPoint(id, position);
+    }
+
     /// <summary>Adds wheel movement for this frame; amounts from all sources are summed.</summary>
     public void AddScroll(float amount)
     {
@@ -86,6 +116,7 @@ public sealed class InputFrame
         _pointerButtons.Advance();
         PointerReported = false;
         Scroll = 0f;
+        _touchCount = 0;
     }
 
     internal float GetAxis(string name) => _axisNames.TryGet(name, out int slot) ? _axes[slot] : 0f;

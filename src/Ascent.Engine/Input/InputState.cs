@@ -23,6 +23,9 @@ public sealed class InputState
     /// <summary>Wheel movement this frame, summed over sources.</summary>
     public float ScrollDelta => _frame.Scroll;
 
+    /// <summary>The fingers on the screen this frame (none on a desktop without a touch screen).</summary>
+    public ReadOnlySpan<TouchPoint> Touches => _frame.Touches;
+
     /// <summary>Whether the host shows the system pointer.</summary>
     public bool PointerVisible { get; set; } = true;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ascent.Engine.Storage;
 
 namespace Ascent.Engine.Input;
@@ -7,7 +8,8 @@ namespace Ascent.Engine.Input;
 /// <c>&lt;seconds&gt; &lt;control&gt; &lt;value&gt;</c>; <c>#</c> starts a comment and blank lines are skipped.
 /// The first token is the time, the last the value, and everything between is the control name, so names
 /// may contain spaces ("Mouse X"). A number sets an axis until changed; <c>press</c> presses a button for
-/// one frame; <c>down</c> and <c>up</c> hold and release it. Times are non-negative invariant-culture
+/// one frame; <c>down</c> and <c>up</c> hold and release it. "Touch N x,y" puts finger N down at window pixels (x, y),
+/// or moves it there, until "Touch N up". Times are non-negative invariant-culture
 /// seconds in non-decreasing order. An event fires on the first poll whose real time has reached it;
 /// events due on the same poll apply in file order.
 /// </summary>
@@ -26,6 +28,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly NameSlots _buttonNames;
     private readonly bool[] _held;
     private readonly bool[] _pressed;
+    private readonly TouchPoint[] _touches = new TouchPoint[InputFrame.MaxTouches];
+    private int _touchCount;
     private int _next;
 
     internal ScriptedInput(ScriptedEvent[] events, NameSlots axisNames, NameSlots buttonNames)
@@ -86,6 +90,9 @@ public sealed class ScriptedInput : IInputSource
             else if (_held[i])
                 frame.SetButton(_buttonNames.NameAt(i), true);
         }
+
+        for (int i = 0; i < _touchCount; i++)
+            frame.SetTouch(_touches[i].Id, _touches[i].Position);
     }
 
     private void Apply(in ScriptedEvent e)
@@ -104,6 +111,40 @@ public sealed class ScriptedInput : IInputSource
             case ScriptedAction.Up:
                 _held[e.Slot] = false;
                 break;
+            case ScriptedAction.TouchAt:
+                PlaceTouch(e.Slot, e.At);
+                break;
+            case ScriptedAction.TouchUp:
+                LiftTouch(e.Slot);
+                break;
+        }
+    }
+
+    // Fingers beyond what a frame can carry are dropped, as the frame would drop them.
+    private void PlaceTouch(int id, Vector2 at)
+    {
+        for (int i = 0; i < _touchCount; i++)
+        {
+            if (_touches[i].Id == id)
+            {
+                _touches[i] = new TouchPoint(id, at);
+                return;
+            }
+        }
+
+        if (_touchCount < _touches.Length)
+            _touches[_touchCount++] = new TouchPoint(id, at);
+    }
+
+    private void LiftTouch(int id)
+    {
+        for (int i = 0; i < _touchCount; i++)
+        {
+            if (_touches[i].Id == id)
+            {
+                _touches[i] = _touches[--_touchCount];
+                return;
+            }
         }
     }
 }

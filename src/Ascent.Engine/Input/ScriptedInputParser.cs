@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Ascent.Engine.Input;
 
@@ -6,7 +7,8 @@ namespace Ascent.Engine.Input;
 /// Reads the scripted input format. Each line is split on whitespace: the first token is the time,
 /// the last token is the value, and the tokens between, joined by single spaces, are the control name
 /// (so "0.5 Mouse X 3" moves the axis "Mouse X"). With a set of <see cref="ControlNames"/>, a name outside it,
-/// or a number for a button or a button word for an axis, is refused.
+/// or a number for a button or a button word for an axis, is refused. "Touch N" is finger N (a whole number): its
+/// value is "x,y" in window pixels (down there, or moved there) or "up".
 /// </summary>
 internal static class ScriptedInputParser
 {
@@ -43,6 +45,12 @@ internal static class ScriptedInputParser
             previousTime = timeText;
 
             string control = string.Join(' ', tokens, 1, tokens.Length - 2);
+            if (ReadTouch(control, tokens[^1], time, origin, lineNumber) is { } touch)
+            {
+                events.Add(touch);
+                continue;
+            }
+
             var e = ReadValue(tokens[^1], control, time, axes, buttons, origin, lineNumber);
             if (controls != null)
                 CheckControl(controls, control, e.Action, tokens[^1], origin, lineNumber);
@@ -67,6 +75,25 @@ internal static class ScriptedInputParser
         if (!float.IsFinite(number))
             throw Fail(origin, lineNumber, $"axis value '{value}' is not a finite number");
         return new(time, ScriptedAction.Axis, axes.GetOrAdd(control), number);
+    }
+
+    // Null when the control is not a finger.
+    private static ScriptedEvent? ReadTouch(string control, string value, double time, string? origin, int lineNumber)
+    {
+        const string Prefix = "Touch ";
+        if (!control.StartsWith(Prefix, StringComparison.Ordinal)
+            || !int.TryParse(control.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int id))
+            return null;
+        if (value.Equals("up", StringComparison.OrdinalIgnoreCase))
+            return new(time, ScriptedAction.TouchUp, id, 0f);
+
+        int comma = value.IndexOf(',', StringComparison.Ordinal);
+        if (comma < 0
+            || !float.TryParse(value.AsSpan(0, comma), NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            || !float.TryParse(value.AsSpan(comma + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
+            throw Fail(origin, lineNumber, $"'{value}' is not a finger's place (expected x,y in window pixels, or up)");
+        return new(time, ScriptedAction.TouchAt, id, 0f, new Vector2(x, y));
     }
 
     private static void CheckControl(

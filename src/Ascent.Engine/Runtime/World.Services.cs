@@ -60,7 +60,7 @@ public sealed partial class World
         // Real time, so scripted input keeps flowing while the game is paused at time scale 0.
         Input.BeginFrame(Time.RealTimeDouble);
         // UI takes the pointer first (clicks fire here, before game updates) and tells the game whether it did.
-        Ui.ProcessPointer(PointerSnapshot.From(Input), Ui.ScreenWidth, Ui.ScreenHeight);
+        Ui.ProcessInput(Input);
         Input.PointerOverUi = Ui.PointerOverUi;
         Input.PollUiSources(Time.RealTimeDouble);
     }

@@ -31,6 +31,10 @@ public sealed partial class ClimbAbility
         _matchTargetRotation = targetMatchRotation;
         _matchTarget = true;
         _targetNormalizedTime = targetNormalizedTime;
+        // The move plays out by its root motion, which the foot match bends; a move asked for in the frame a tween
+        // ended would otherwise start with root motion still off and stay put. A velocity hand-off after this call
+        // switches it off again.
+        CharacterMover.ApplyRootMotion(Vector3.One, applyRotation: false);
     }
 
     /// <summary>Stop once <paramref name="animationState"/> reaches the time.</summary>

@@ -62,7 +62,8 @@ public sealed partial class ClimbAbility
         var c = _targetCurve?.Evaluate(_currentTweenWeight) ?? _currentTweenWeight;
         if (target != Vector3.Zero)
         {
-            var position = Quaternion.Dot(_tweenStartRotation, _tweenTarget.Rotation) > StraightBlendDot
+            // q and -q are the same turn: the sign of the dot says nothing about how far the character turns.
+            var position = MathF.Abs(Quaternion.Dot(_tweenStartRotation, _tweenTarget.Rotation)) > StraightBlendDot
                 ? Vector3.Lerp(_tweenStartPosition, target, MathUtil.Clamp01(c))
                 : (1f - c) * (1f - c) * _tweenStartPosition + 2f * (1f - c) * c * _tweenBezierPoint + c * c * target;
             CharacterMover.SetPosition(position);

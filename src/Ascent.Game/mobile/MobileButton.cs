@@ -8,7 +8,8 @@ namespace Ascent.Game.Mobile;
 /// <summary>
 /// An on-screen action button. It holds its control in <see cref="Input"/> for as long as the pointer is down on it,
 /// so the player controller reads it as it reads a key: a pulse action (jump, roll) from the press edge, a held one
-/// (crouch, aim, walk) for the whole hold. A tap shorter than a frame still counts as one press.
+/// (crouch, aim, walk) for the whole hold. A tap shorter than a frame still counts as one press. The button belongs to
+/// the finger that pressed it: another finger landing on it meanwhile neither presses it again nor lets it go.
 /// </summary>
 public sealed class MobileButton : UiElement, IPointerHandler
 {
@@ -30,8 +31,13 @@ public sealed class MobileButton : UiElement, IPointerHandler
     /// <summary>Currently held.</summary>
     public bool pressing;
 
-    public void OnPointerDown(Vector2 position)
+    private int _pointer;
+
+    public void OnPointerDown(int pointerId, Vector2 position)
     {
+        if (pressing)
+            return;
+        _pointer = pointerId;
         wasPressed = true;
         pressing = true;
         var control = InputButtons.ControlOf(Button);
@@ -39,7 +45,13 @@ public sealed class MobileButton : UiElement, IPointerHandler
         Input?.SetButton(control, true);
     }
 
-    public void OnPointerUp(Vector2 position)
+    public void OnPointerUp(int pointerId, Vector2 position)
+    {
+        if (pressing && pointerId == _pointer)
+            Release();
+    }
+
+    private void Release()
     {
         pressing = false;
         Input?.SetButton(InputButtons.ControlOf(Button), false);
@@ -49,7 +61,7 @@ public sealed class MobileButton : UiElement, IPointerHandler
     protected override void OnDisable()
     {
         if (pressing)
-            OnPointerUp(Vector2.Zero);
+            Release();
     }
 
     protected override void OnUpdate()

@@ -8,7 +8,7 @@ namespace Ascent.Game.Mobile;
 /// <summary>
 /// An on-screen stick: a press or drag on its base deflects it towards the pointer, up to the base's edge, and it
 /// sets the movement axes (or the look axes) in <see cref="Input"/> until the pointer lets go. Up on the screen
-/// is forward.
+/// is forward. It follows the finger that grabbed it; other fingers landing in its zone meanwhile are ignored.
 /// </summary>
 public sealed class MobileJoystick : UiElement, IPointerHandler
 {
@@ -33,6 +33,8 @@ public sealed class MobileJoystick : UiElement, IPointerHandler
     public UiRect? m_BackgroundRect;
     public UiRect? m_HandleStickRect;
 
+    private int? _pointer;
+
     /// <summary>The axis values the stick sends now.</summary>
     public Vector2 Output
     {
@@ -43,10 +45,16 @@ public sealed class MobileJoystick : UiElement, IPointerHandler
         }
     }
 
-    public void OnPointerDown(Vector2 position) => OnDrag(position);
-
-    public void OnDrag(Vector2 position)
+    public void OnPointerDown(int pointerId, Vector2 position)
     {
+        _pointer ??= pointerId;
+        OnDrag(pointerId, position);
+    }
+
+    public void OnDrag(int pointerId, Vector2 position)
+    {
+        if (pointerId != _pointer)
+            return;
         var background = m_BackgroundRect ?? Rect;
         var rect = background.ScreenRect;
         var half = rect.Size * 0.5f;
@@ -67,7 +75,11 @@ public sealed class MobileJoystick : UiElement, IPointerHandler
         Send();
     }
 
-    public void OnPointerUp(Vector2 position) => Release();
+    public void OnPointerUp(int pointerId, Vector2 position)
+    {
+        if (pointerId == _pointer)
+            Release();
+    }
 
     protected override void OnStart()
     {
@@ -98,6 +110,7 @@ public sealed class MobileJoystick : UiElement, IPointerHandler
 
     private void Release()
     {
+        _pointer = null;
         targetPoint = Vector2.Zero;
         if (m_HandleStickRect is not null)
             m_HandleStickRect.AnchoredPosition = Vector2.Zero;

@@ -8,7 +8,8 @@ namespace Ascent.Game.Mobile;
 /// <summary>
 /// The free part of the screen behind the on-screen controls: dragging on it turns the camera, as moving the mouse
 /// does on a desktop (right and down read positive). Because it is UI, a touch anywhere on the screen is the UI's,
-/// and the desktop's pointer motion never turns the camera while the touch controls are up.
+/// and the desktop's pointer motion never turns the camera while the touch controls are up. One finger turns it: the
+/// first to land on the pad, while the others work the stick and buttons.
 /// </summary>
 public sealed class MobileLookPad : UiElement, IPointerHandler
 {
@@ -20,11 +21,20 @@ public sealed class MobileLookPad : UiElement, IPointerHandler
 
     private Vector2 _last;
     private bool _moved;
+    private int? _pointer;
 
-    public void OnPointerDown(Vector2 position) => _last = position;
-
-    public void OnDrag(Vector2 position)
+    public void OnPointerDown(int pointerId, Vector2 position)
     {
+        if (_pointer is not null)
+            return;
+        _pointer = pointerId;
+        _last = position;
+    }
+
+    public void OnDrag(int pointerId, Vector2 position)
+    {
+        if (pointerId != _pointer)
+            return;
         var scale = Rect.ScaleFactor;
         var delta = (position - _last) / (scale > 0f ? scale : 1f) * Sensitivity;
         _last = position;
@@ -33,7 +43,13 @@ public sealed class MobileLookPad : UiElement, IPointerHandler
         _moved = true;
     }
 
-    public void OnPointerUp(Vector2 position) => Stop();
+    public void OnPointerUp(int pointerId, Vector2 position)
+    {
+        if (pointerId != _pointer)
+            return;
+        _pointer = null;
+        Stop();
+    }
 
     // The drag was read this frame, before the updates: a still finger must not keep turning the camera.
     protected override void OnUpdate()
@@ -42,7 +58,11 @@ public sealed class MobileLookPad : UiElement, IPointerHandler
             Stop();
     }
 
-    protected override void OnDisable() => Stop();
+    protected override void OnDisable()
+    {
+        _pointer = null;
+        Stop();
+    }
 
     private void Stop()
     {

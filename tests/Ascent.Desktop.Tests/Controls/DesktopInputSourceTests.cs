@@ -84,6 +84,34 @@ public class DesktopInputSourceTests
         Assert.Equal(expected, _input.GetAxis("Mouse X"), 4);
     }
 
+    [Fact]
+    public void Touch_points_are_fed_as_fingers_and_the_mouse_keeps_its_own_pointer()
+    {
+        _devices.MousePosition = new Vector2(10f, 20f);
+        _devices.Touches.AddRange([(3, new Vector2(100f, 600f)), (8, new Vector2(1100f, 620f))]);
+        Frame();
+        Assert.Equal([new TouchPoint(3, new Vector2(100f, 600f)), new TouchPoint(8, new Vector2(1100f, 620f))], _input.Touches.ToArray());
+        Assert.Equal(new Vector2(10f, 20f), _input.PointerPosition);
+
+        _devices.Touches.RemoveAt(0);
+        Frame();
+        Assert.Equal([new TouchPoint(8, new Vector2(1100f, 620f))], _input.Touches.ToArray());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_lone_touch_where_the_mouse_is_is_the_mouse_not_a_finger(bool buttonHeld)
+    {
+        _devices.MousePosition = new Vector2(300f, 200f);
+        if (buttonHeld)
+            _devices.MouseButtons.Add(MouseButton.Left);
+        _devices.Touches.Add((0, new Vector2(300f, 200f)));
+        Frame();
+        Assert.True(_input.Touches.IsEmpty);
+        Assert.Equal(buttonHeld, _input.GetPointerButton(0));
+    }
+
     [Theory]
     [InlineData(TestWorld.Frame, 1f)]
     [InlineData(1.0 / 30.0, 2f)]

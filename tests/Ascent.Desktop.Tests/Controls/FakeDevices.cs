@@ -23,6 +23,11 @@ internal sealed class FakeDevices : IInputDevices
 
     public float WheelMove { get; set; }
 
+    /// <summary>Fingers down, as the platform lists them: id and position.</summary>
+    public List<(int Id, Vector2 At)> Touches { get; } = [];
+
+    public int TouchCount => Touches.Count;
+
     public List<(bool Visible, bool Locked)> CursorChanges { get; } = [];
 
     public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
@@ -34,6 +39,10 @@ internal sealed class FakeDevices : IInputDevices
     public bool IsPadButtonDown(int pad, GamepadButton button) => PadButtons.Contains(button);
 
     public float PadAxis(int pad, GamepadAxis axis) => PadAxes.GetValueOrDefault(axis);
+
+    public Vector2 TouchPosition(int index) => Touches[index].At;
+
+    public int TouchId(int index) => Touches[index].Id;
 
     public void SetCursor(bool visible, bool locked) => CursorChanges.Add((visible, locked));
 }

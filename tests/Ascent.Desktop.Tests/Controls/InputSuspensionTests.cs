@@ -53,4 +53,23 @@ public sealed class InputSuspensionTests
         Frame();
         Assert.True(_input.GetPointerButtonDown(0));
     }
+
+    [Fact]
+    public void A_finger_that_ends_the_suspension_stays_out_until_every_finger_lifts()
+    {
+        _suspended = true;
+        _devices.Touches.Add((1, new System.Numerics.Vector2(1200f, 40f)));
+        Frame();
+        Assert.True(_input.Touches.IsEmpty);
+        _suspended = false;
+        _devices.Touches.Add((2, new System.Numerics.Vector2(200f, 500f)));
+        Frame();
+        Assert.True(_input.Touches.IsEmpty);
+
+        _devices.Touches.Clear();
+        Frame();
+        _devices.Touches.Add((3, new System.Numerics.Vector2(200f, 500f)));
+        Frame();
+        Assert.Equal(1, _input.Touches.Length);
+    }
 }

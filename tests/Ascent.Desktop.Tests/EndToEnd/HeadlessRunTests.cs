@@ -43,6 +43,29 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void Two_scripted_fingers_on_the_touch_controls_run_the_player_forward_and_jump_it()
+    {
+        using var temp = new TempDirectory();
+        var input = temp.File("thumbs.txt");
+        // On the 1280 x 720 screen: the stick pushed forward by one finger, then jump tapped by another.
+        File.WriteAllText(input, "0.2 Touch 1 160,430\n1.0 Touch 2 1153,593\n1.1 Touch 2 up\n");
+
+        var (code, errors) = Launch("--headless", "--scene", "training", "--touch-controls", "on", "--frames", "120",
+            "--input", input, "--trace", temp.File("trace.jsonl"), "--data-dir", temp.File("data"));
+
+        Assert.True(code == 0, errors);
+        var frames = File.ReadAllLines(temp.File("trace.jsonl")).Select(line =>
+        {
+            using var json = JsonDocument.Parse(line);
+            return (Z: json.RootElement.GetProperty("pos")[2].GetDouble(), Ability: json.RootElement.GetProperty("ability").GetString());
+        }).ToList();
+        var jumped = frames.FindIndex(f => f.Ability == "AirControlAbility");
+        Assert.InRange(jumped, 55, 70);
+        Assert.True(frames[jumped].Z > 2.0, $"only {frames[jumped].Z:0.00} m run before the jump");
+        Assert.True(frames[^1].Z - frames[jumped].Z > 2.0, "the run stopped at the jump");
+    }
+
+    [Fact]
     public void The_training_route_writes_a_trace_that_runs_down_the_runway_and_ends_on_its_end_pad()
     {
         using var temp = new TempDirectory();

@@ -60,6 +60,47 @@ public sealed class StaticBatchTests : IDisposable
     }
 
     [WindowFact]
+    public void Still_boxes_with_lit_top_edges_are_merged_and_look_as_they_do_drawn_one_by_one()
+    {
+        var sand = EngineColor.FromBytes(200, 180, 140);
+        var edged = new List<ShapeRenderer>();
+        for (var i = 0; i < 12; i++)
+            edged.Add(Shape(new Vector3(-5f + i * 0.9f, 0.4f + i % 3 * 0.3f, 3f + i % 4 * 1.5f), new Vector3(0.7f, 0.8f + i % 3 * 0.6f, 0.6f), sand));
+        // Turned, and scaled by its transform: the line is still measured in metres along the box's own sides.
+        var turned = Shape(new Vector3(1.5f, 1f, 2f), new Vector3(1f, 1f, 1.5f), sand);
+        turned.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0f, 0f);
+        turned.Transform.LocalScale = new Vector3(1.5f, 2f, 1f);
+        edged.Add(turned);
+        foreach (var shape in edged)
+            shape.HighlightTopEdges = true;
+        Open();
+        var merged = Draw();
+        Assert.Equal(edged.Count + 1, _renderer!.BatchedShapes);
+        Assert.InRange(_renderer.DrawCalls, 1, 8);
+        Assert.True(Count(merged, IsEdgeLine) > 150, $"only {Count(merged, IsEdgeLine)} pixels of lit edges");
+
+        // Nudged and put back, each is drawn on its own, its size in the draw's uniforms.
+        foreach (var shape in edged)
+        {
+            var at = shape.Transform.Position;
+            shape.Transform.Position = at + Vector3.UnitY;
+            shape.Transform.Position = at;
+        }
+
+        var single = Draw();
+        Assert.Equal(1, _renderer.BatchedShapes);
+        var differing = 0;
+        for (var i = 0; i < merged.Length; i += 4)
+        {
+            var most = Math.Max(Math.Abs(merged[i] - single[i]), Math.Max(Math.Abs(merged[i + 1] - single[i + 1]), Math.Abs(merged[i + 2] - single[i + 2])));
+            if (most > 4)
+                differing++;
+        }
+
+        Assert.True(differing <= 10, $"{differing} pixels differ");
+    }
+
+    [WindowFact]
     public void Steady_frames_allocate_nothing_while_a_box_moves_among_still_ones()
     {
         for (var i = 0; i < 50; i++)
@@ -206,6 +247,8 @@ public sealed class StaticBatchTests : IDisposable
     }
 
     private static bool IsRed(byte r, byte g, byte b) => r > 120 && r > 3 * g && r > 3 * b;
+
+    private static bool IsEdgeLine(byte r, byte g, byte b) => r > 200 && g > 160 && b < r - 70;
 
     private static bool IsBlue(byte r, byte g, byte b) => b > 120 && b > 2 * r && b > 2 * g;
 

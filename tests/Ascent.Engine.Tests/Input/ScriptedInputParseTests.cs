@@ -23,6 +23,11 @@ public sealed class ScriptedInputParseTests : IDisposable
     [InlineData("0 Horizontal NaN", 1, "axis value 'NaN' is not a finite number")]
     [InlineData("0 Horizontal 1e39", 1, "axis value '1e39' is not a finite number")]
     [InlineData("0 Jump press\r\n\r\n2 Jump pressed", 3, "'pressed' is not a number, press, down or up")]
+    [InlineData("0 Touch 1 press", 1, "'press' is not a finger's place (expected x,y in window pixels, or up)")]
+    [InlineData("0 Touch 1 640", 1, "'640' is not a finger's place")]
+    [InlineData("0 Touch 1 640,", 1, "'640,' is not a finger's place")]
+    [InlineData("0 Touch 1 640,NaN", 1, "'640,NaN' is not a finger's place")]
+    [InlineData("0 Touch 2 1,2,3", 1, "'1,2,3' is not a finger's place")]
     public void Malformed_line_names_its_number_and_fault(string text, int line, string fault)
     {
         var e = Assert.Throws<ScriptedInputException>(() => ScriptedInput.Parse(text));
@@ -46,6 +51,15 @@ public sealed class ScriptedInputParseTests : IDisposable
         Assert.Equal(line, e.LineNumber);
         Assert.StartsWith($"line {line}: {fault}", e.Message, StringComparison.Ordinal);
         Assert.EndsWith("axes: Horizontal, Mouse X; buttons: Jump, Walk", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Fingers_need_no_control_of_the_games_own()
+    {
+        var script = ScriptedInput.Parse("0 Touch 1 640,360\n0.5 Touch 12 10.5,20\n1 Touch 1 up", Controls);
+        Assert.Equal(1.0, script.Duration);
+        // Not a finger's number: an ordinary, unknown control.
+        Assert.Throws<ScriptedInputException>(() => ScriptedInput.Parse("0 Touch one 1,2", Controls));
     }
 
     [Theory]

@@ -6,6 +6,27 @@ namespace Ascent.Engine.Tests.Input;
 public class ScriptedInputPlaybackTests
 {
     [Fact]
+    public void Fingers_go_down_move_and_lift_on_their_frames()
+    {
+        var run = InputRun.Script("""
+            0.05 Touch 1 100,200
+            0.1 Touch 2 900,300
+            0.1 Touch 1 110,200
+            0.15 Touch 1 up
+            """);
+        var seen = new List<string>();
+        for (var frame = 0; frame < 11; frame++)
+        {
+            run.Next();
+            seen.Add(string.Join(" ", run.Input.Touches.ToArray().Select(t => $"{t.Id}@{t.Position.X},{t.Position.Y}")));
+        }
+
+        Assert.Equal(
+            ["", "", "", "1@100,200", "1@100,200", "1@100,200", "1@110,200 2@900,300", "1@110,200 2@900,300", "1@110,200 2@900,300", "2@900,300", "2@900,300"],
+            seen);
+    }
+
+    [Fact]
     public void Press_lasts_exactly_one_frame()
     {
         var (held, down, up) = InputRun.Script("0.05 Jump press").Button("Jump", 6);

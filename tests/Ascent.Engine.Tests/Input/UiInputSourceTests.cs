@@ -76,8 +76,8 @@ public sealed class UiInputSourceTests : IDisposable
     {
         public ManualInputSource Source { get; init; } = null!;
 
-        public void OnPointerDown(Vector2 position) => Source.SetButton("Fire", true);
+        public void OnPointerDown(int pointerId, Vector2 position) => Source.SetButton("Fire", true);
 
-        public void OnPointerUp(Vector2 position) => Source.SetButton("Fire", false);
+        public void OnPointerUp(int pointerId, Vector2 position) => Source.SetButton("Fire", false);
     }
 }

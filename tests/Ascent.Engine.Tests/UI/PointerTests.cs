@@ -267,10 +267,10 @@ public class PointerTests
     {
         public List<string> Events { get; } = [];
 
-        public void OnPointerDown(Vector2 position) => Events.Add($"down {position.X},{position.Y}");
+        public void OnPointerDown(int pointerId, Vector2 position) => Events.Add($"down {position.X},{position.Y}");
 
-        public void OnDrag(Vector2 position) => Events.Add($"drag {position.X},{position.Y}");
+        public void OnDrag(int pointerId, Vector2 position) => Events.Add($"drag {position.X},{position.Y}");
 
-        public void OnPointerUp(Vector2 position) => Events.Add($"up {position.X},{position.Y}");
+        public void OnPointerUp(int pointerId, Vector2 position) => Events.Add($"up {position.X},{position.Y}");
     }
 }

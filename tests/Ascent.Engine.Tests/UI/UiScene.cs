@@ -51,6 +51,16 @@ internal sealed class UiScene
 
     public void Frame(in PointerSnapshot pointer) => Ui.ProcessPointer(pointer, Width, Height);
 
+    /// <summary>One frame of several pointers at once.</summary>
+    public void Frame(params ReadOnlySpan<PointerSnapshot> pointers) => Ui.ProcessPointers(pointers, Width, Height);
+
+    /// <summary>Pointer <paramref name="id"/> goes down at (x, y) this frame.</summary>
+    public static PointerSnapshot Down(int id, float x, float y) => new(new Vector2(x, y), Down: true, Held: true, Up: false, Id: id);
+
+    public static PointerSnapshot Held(int id, float x, float y) => new(new Vector2(x, y), Down: false, Held: true, Up: false, Id: id);
+
+    public static PointerSnapshot Up(int id, float x, float y) => new(new Vector2(x, y), Down: false, Held: false, Up: true, Id: id);
+
     public void Move(float x, float y) => Frame(new PointerSnapshot(new Vector2(x, y), Down: false, Held: false, Up: false));
 
     public void Press(float x, float y) => Frame(new PointerSnapshot(new Vector2(x, y), Down: true, Held: true, Up: false));

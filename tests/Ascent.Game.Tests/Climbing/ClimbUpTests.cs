@@ -22,7 +22,14 @@ public class ClimbUpTests
     // onto its edge from a fall.
     private static ClimbLevel Hanging(bool braced, Top top = Top.Open)
     {
-        var level = new ClimbLevel(new Vector3(0f, Edge - 1.5f, 0f), l =>
+        var level = Falling(braced, top);
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.5);
+        return level;
+    }
+
+    private static ClimbLevel Falling(bool braced, Top top = Top.Open) =>
+        new(new Vector3(0f, Edge - 1.5f, 0f), l =>
         {
             if (braced)
                 l.Wall(new Vector3(0f, Edge / 2f, Face + 0.5f), new Vector3(6f, Edge, 1f));
@@ -35,10 +42,6 @@ public class ClimbUpTests
             else if (top == Top.WallAboveLedge)
                 l.Solid(new Vector3(0f, Edge + 1.5f, Face + 0.4f + 0.5f), new Vector3(6f, 3f, 1f));
         });
-        Assert.True(level.RunUntilHanging(), "never hung");
-        level.Run(0.5);
-        return level;
-    }
 
     [Theory]
     [InlineData(true, "Climb.Climb up")]
@@ -61,6 +64,31 @@ public class ClimbUpTests
         Assert.True(level.Player.Level.Mover.IsGrounded(), "not standing");
         Assert.False(InsideGeometry(level), $"inside geometry at {level.Position}");
         Assert.Same(level.Player.Locomotion, level.Player.Scheduler.CurrentAbility);
+    }
+
+    // Jump held down through the grab: the first frame on the ledge is also the last of the tween onto it, which had
+    // switched root motion off; the climb up rides root motion and target matching, so it must get it back.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Jump_pressed_as_the_hands_settle_on_the_edge_climbs_up_all_the_same(bool braced)
+    {
+        using var level = Falling(braced);
+        level.RunUntil(() => level.Climbing, 3.0);
+        Assert.True(level.Climbing, "never grabbed");
+        while (level.Climb.IsDoingTween)
+        {
+            level.Jump();
+            level.Tick();
+        }
+
+        Assert.Equal("ClimbUpState", level.ClimbState);
+        level.RunUntil(() => !level.Climbing, 4.0);
+        level.Run(0.5);
+
+        Assert.Equal(Edge, level.Position.Y, 0.05f);
+        Assert.InRange(level.Position.Z, Face + 0.3f, Face + 1f);
+        Assert.True(level.Player.Level.Mover.IsGrounded(), "not standing");
     }
 
     [Theory]

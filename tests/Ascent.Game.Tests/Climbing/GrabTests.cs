@@ -1,3 +1,4 @@
+using Ascent.Engine;
 using System.Numerics;
 using Ascent.Game.Climbing;
 using Ascent.Game.Game;
@@ -61,6 +62,59 @@ public class GrabTests
         level.Run(0.3);
 
         AssertHangsOn(level, height);
+    }
+
+    // The heading in the air and the hang's facing can come out as opposite-signed quaternions of the same turn (the
+    // air keeps headings from -180 to 180 with w >= 0, a look rotation past 120 either way keeps y >= 0); the grab
+    // must still slide straight onto the hang spot rather than swing out from the wall as round a corner.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(100f)]
+    [InlineData(-100f)]
+    [InlineData(150f)]
+    [InlineData(-150f)]
+    [InlineData(-170f)]
+    public void Falling_onto_a_wall_from_any_heading_slides_straight_onto_the_hang(float yaw)
+    {
+        var facing = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0f, yaw, 0f));
+        using var level = new ClimbLevel(new Vector3(0f, 3.5f, 0f), l =>
+            l.Wall(facing * (Face + 0.5f) + new Vector3(0f, 1.5f, 0f), new Vector3(6f, 3f, 1f), yaw));
+        level.Player.Level.Character.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        level.RunUntil(() => level.Climbing, 3.0);
+        Assert.True(level.Climbing, "never grabbed");
+        var start = level.Position;
+        var leastToward = 0f;
+        for (var frame = 0; frame < 60 && level.Climb.IsDoingTween; frame++)
+        {
+            level.Tick();
+            leastToward = MathF.Min(leastToward, Vector3.Dot(level.Position - start, facing));
+        }
+
+        Assert.True(level.Hanging, "never hung");
+        Assert.True(leastToward > -0.01f, $"swung {-leastToward} m out from the wall");
+        Assert.Equal(3f, level.Hands.Y, 0.03f);
+        Assert.Equal(Face - HangOut, Vector3.Dot(level.Position, facing), 0.03f);
+        Assert.True(Vector3.Dot(level.Forward, facing) > 0.999f, $"faces {level.Forward}");
+    }
+
+    // Falling into an inner corner: the search meets the side wall first (it sweeps from the character's right),
+    // yet the wall the player faces is the one held.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Of_two_walls_within_reach_the_one_faced_is_grabbed(float side)
+    {
+        using var level = new ClimbLevel(new Vector3(0f, 3.5f, 0f), l =>
+        {
+            l.Tagged = l.Wall(new Vector3(0f, 1.5f, Face + 0.5f), new Vector3(6f, 3f, 1f));
+            l.Wall(new Vector3(side * 1f, 1.5f, 0f), new Vector3(1f, 3f, 1.2f));
+        });
+
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.3);
+
+        Assert.Same(level.Tagged, level.Climb.CurrentCollider);
+        AssertHangsOn(level, 3f);
     }
 
     [Theory]

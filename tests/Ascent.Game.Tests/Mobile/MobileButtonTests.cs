@@ -78,8 +78,8 @@ public sealed class MobileButtonTests : IDisposable
     public void A_tap_quicker_than_a_frame_still_presses_once()
     {
         var roll = _bed.Buttons.Single(b => b.Button == InputButton.Roll);
-        roll.OnPointerDown(Vector2.Zero);
-        roll.OnPointerUp(Vector2.Zero);
+        roll.OnPointerDown(0, Vector2.Zero);
+        roll.OnPointerUp(0, Vector2.Zero);
         _bed.Frame(null);
         Assert.True(_bed.World.Input.GetButtonDown(GameControls.Roll));
         _bed.Frame(null);

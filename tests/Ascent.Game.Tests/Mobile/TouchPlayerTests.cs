@@ -52,6 +52,67 @@ public sealed class TouchPlayerTests
             Assert.True(keyboard[i] == touch[i], $"frame {i}: keyboard {keyboard[i]}, touch {touch[i]}");
     }
 
+    [Fact]
+    public void One_thumb_on_the_stick_and_another_on_jump_run_and_jump_the_player_as_the_keyboard_does()
+    {
+        var keyboard = Trace(bed =>
+        {
+            bed.Tick();
+            bed.Level.World.Input.AddSource(ScriptedInput.Parse("""
+            0.2 Vertical 1
+            1.0 Jump down
+            1.1 Jump up
+            2.6 Vertical 0
+            """));
+        });
+        var touch = Trace(bed =>
+        {
+            var controls = TouchControlsLayout.Build(bed.Level.World, bed.Controller);
+            bed.Tick();
+            var stick = Find<MobileJoystick>(controls).m_BackgroundRect!.ScreenRect;
+            var input = bed.Level.World.Input;
+            input.AddSource(new TouchFinger { TouchId = 4 }
+                .At(0.2, stick.Center + new Vector2(0f, -0.7f * stick.Height))
+                .At(2.6, null));
+            input.AddSource(new TouchFinger { TouchId = 9 }
+                .At(1.0, CentreOf(controls, InputButton.Jump))
+                .At(1.1, null));
+        });
+
+        var airborne = touch.FindIndex(f => f.Ability == nameof(AirControlAbility));
+        Assert.True(airborne > 0, "the player never left the ground");
+        Assert.True(touch[airborne].Move.Y > 0.9f, "the stick let go when jump was pressed");
+        Assert.True(touch[^1].Position.Z - touch[airborne].Position.Z > 1f, "the player did not run on through the jump");
+        Assert.Equal(keyboard.Count, touch.Count);
+        for (var i = 0; i < keyboard.Count; i++)
+            Assert.True(keyboard[i] == touch[i], $"frame {i}: keyboard {keyboard[i]}, touch {touch[i]}");
+    }
+
+    [Fact]
+    public void A_thumb_dragging_the_look_pad_turns_the_run_of_the_thumb_holding_the_stick()
+    {
+        List<Frame> Run(bool look) => Trace(bed =>
+        {
+            var controls = TouchControlsLayout.Build(bed.Level.World, bed.Controller);
+            bed.Tick();
+            var stick = Find<MobileJoystick>(controls).m_BackgroundRect!.ScreenRect;
+            var input = bed.Level.World.Input;
+            input.AddSource(new TouchFinger { TouchId = 1 }.At(0.2, stick.Center + new Vector2(0f, -0.7f * stick.Height)));
+            if (!look)
+                return;
+            var finger = new TouchFinger { TouchId = 2 };
+            for (var i = 0; i <= 30; i++)
+                finger.At(0.5 + i / 60.0, new Vector2(640f + 8f * i, 250f)); // a swipe to the right across the open screen
+            input.AddSource(finger.At(1.1, null));
+        });
+
+        var straight = Run(look: false);
+        var turned = Run(look: true);
+        Assert.True(MathF.Abs(straight[^1].Position.X) < 0.05f, $"the plain run drifted to {straight[^1].Position}");
+        Assert.True(turned[^1].Position.X > 0.5f, $"the run did not turn right: it ended at {turned[^1].Position}");
+        Assert.True(turned[^1].Move.Y > 0.9f, "the stick let go while the camera turned");
+    }
+
     [Theory]
     [InlineData(InputButton.Crouch)]
     [InlineData(InputButton.Zoom)]
