@@ -13,6 +13,10 @@ public sealed partial class PhysicsWorld
     private const float FirstChunk = 2f;
     private const float BoxMargin = 1e-3f;
 
+    // Casts thinner than this meet hulls with their core, leaving no gap to read a contact normal from.
+    private const float ThinCastRadius = 1e-4f;
+    private const float ThinCastLead = 1e-3f;
+
     private readonly RaycastHit[] _nearest = new RaycastHit[1];
     private readonly RaycastHit[] _scratchHits = new RaycastHit[256];
     private readonly Collider[] _scratchColliderHits = new Collider[256];
@@ -199,7 +203,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var capsule = SupportPrimitives.CreateCapsule(cast.Radius, cast.HalfLength);
+            // Jitter2's capsule needs a radius, as for overlaps: a micron is far below what the queries resolve.
+            var capsule = SupportPrimitives.CreateCapsule(MathF.Max(cast.Radius, MinimumOverlapSize), cast.HalfLength);
             found = NarrowPhase.Sweep(capsule, shape, orientation, body.Orientation, origin, body.Position, direction,
                 JVector.Zero, out _, out pointB, out n, out lambda);
         }
@@ -210,7 +215,14 @@ public sealed partial class PhysicsWorld
         if (!found || lambda > cast.MaxDistance)
             return false;
         var center = cast.Origin + cast.Direction * lambda;
-        if (lambda > 0f && ShapeDistance.Refine(shape, center - axis, center + axis, point, out var refined, out var refinedNormal))
+        if (cast.Radius < ThinCastRadius)
+        {
+            // A bare segment touches the hull at contact, with no gap to read the normal from: read it just before.
+            center -= cast.Direction * ThinCastLead;
+            if (lambda > 0f && ShapeDistance.Refine(shape, center - axis, center + axis, point, out _, out var leadNormal))
+                normal = leadNormal;
+        }
+        else if (lambda > 0f && ShapeDistance.Refine(shape, center - axis, center + axis, point, out var refined, out var refinedNormal))
         {
             point = refined;
             normal = refinedNormal;

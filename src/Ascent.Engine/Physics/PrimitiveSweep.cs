@@ -13,6 +13,13 @@ internal static class PrimitiveSweep
     private const int MaxIterations = 32;
     private const float Tolerance = 1e-5f;
 
+    /// <summary>
+    /// Cores nearer than this (a bare segment or a tiny sphere touching a box) leave only rounding between them, too
+    /// short to give a direction: the plane the last step advanced to stands in. The gap shrank along it all the way
+    /// to contact, which makes it the limit of the contact normal over ever smaller radii.
+    /// </summary>
+    private const float CoreContact = 1e-4f;
+
     public static bool Supports(ColliderShape shape) => shape.Kind != ShapeKind.ConvexHull;
 
     /// <summary>
@@ -35,6 +42,7 @@ internal static class PrimitiveSweep
         normal = default;
         separation = float.PositiveInfinity;
         var t = 0f;
+        var advanced = Vector3.Zero;
         for (var iteration = 0; iteration < MaxIterations; iteration++)
         {
             var offset = ld * t;
@@ -47,6 +55,8 @@ internal static class PrimitiveSweep
             var n = coreDistance > 1e-9f ? between / coreDistance : Vector3.Zero;
             if (gap <= Tolerance)
             {
+                if (iteration > 0 && coreDistance <= CoreContact)
+                    n = advanced;
                 distance = t;
                 normal = Vector3.Transform(n, rotation);
                 point = center + Vector3.Transform(onShape + n * shapeRadius, rotation);
@@ -60,6 +70,7 @@ internal static class PrimitiveSweep
             t += gap / closing;
             if (t > maxDistance)
                 return false;
+            advanced = n;
         }
 
         // Still creeping after many steps: a grazing contact, close enough to call a hit.
@@ -67,7 +78,7 @@ internal static class PrimitiveSweep
         Closest(shape, la + end, lb + end, out var castPoint, out var shapePoint, out var coreRadius);
         var last = castPoint - shapePoint;
         var lastDistance = last.Length();
-        var lastNormal = lastDistance > 1e-9f ? last / lastDistance : Vector3.Zero;
+        var lastNormal = lastDistance > CoreContact ? last / lastDistance : advanced;
         distance = t;
         normal = Vector3.Transform(lastNormal, rotation);
         point = center + Vector3.Transform(shapePoint + lastNormal * coreRadius, rotation);

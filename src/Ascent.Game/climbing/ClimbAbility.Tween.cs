@@ -43,7 +43,7 @@ public sealed partial class ClimbAbility
         _tweenStep = duration > 0f ? 1f / duration : float.PositiveInfinity;
         _targetCurve = curve;
         var halfway = Quaternion.Lerp(_tweenStartRotation, targetRotation, 0.5f);
-        _tweenBezierPoint = (_tweenStartPosition + targetPosition) / 2f - Vector3.Transform(Vector3.UnitZ, halfway);
+        _tweenBezierPoint = ClearSwingPoint(_tweenStartPosition, targetPosition, Vector3.Transform(Vector3.UnitZ, halfway));
         CharacterMover.StopRootMotion();
     }
 

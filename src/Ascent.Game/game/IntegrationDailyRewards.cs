@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ascent.Engine.Core;
 using Ascent.Engine.Events;
 using Ascent.Platform.Rewards;
@@ -28,13 +27,7 @@ public sealed class IntegrationDailyRewards : Component
 
     private void OnClaimPrize(int day)
     {
-        var reward = _package!.GetReward(day);
-        Log.Info(reward.Unit);
-        Log.Info(reward.Amount.ToString(CultureInfo.InvariantCulture));
-        var prefs = World.Prefs;
-        var balance = Tally.ReadCount(prefs, PrefKeys.TotalCoinsEarned, int.MaxValue, 0, Log);
-        prefs.SetInt(PrefKeys.TotalCoinsEarned, Tally.Add(balance, reward.Amount));
-        prefs.Save();
+        Tally.Credit(World.Prefs, PrefKeys.TotalCoinsEarned, _package!.GetReward(day), Log);
         coinsChanged.Invoke();
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ascent.Engine.Core;
 using Ascent.Platform.Rewards;
 
@@ -23,12 +22,6 @@ public sealed class IntegrationTimedRewards : Component
 
     private void OnClaimPrize(int index)
     {
-        var reward = _package!.GetReward(index);
-        Log.Info(reward.Unit);
-        Log.Info(reward.Amount.ToString(CultureInfo.InvariantCulture));
-        var prefs = World.Prefs;
-        var total = Tally.ReadCount(prefs, PrefKeys.MyRewardKey, int.MaxValue, 0, Log);
-        prefs.SetInt(PrefKeys.MyRewardKey, Tally.Add(total, reward.Amount));
-        prefs.Save();
+        Tally.Credit(World.Prefs, PrefKeys.MyRewardKey, _package!.GetReward(index), Log);
     }
 }

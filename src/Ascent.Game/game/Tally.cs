@@ -1,5 +1,6 @@
 using Ascent.Engine.Diagnostics;
 using Ascent.Engine.Storage;
+using Ascent.Platform.Rewards;
 
 namespace Ascent.Game.Game;
 
@@ -24,5 +25,18 @@ public static class Tally
         var shown = value == int.MinValue ? "not a whole number" : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
         log.Warning($"The stored \"{key}\" is {shown}, outside 0 to {max}; using {fallback}.");
         return fallback;
+    }
+
+    /// <summary>
+    /// Logs a claimed package reward as the package's hooks do (its unit, then its amount), adds the amount to the
+    /// count under <paramref name="key"/> and saves at once, so the claim survives a crash.
+    /// </summary>
+    public static void Credit(PreferenceStore prefs, string key, RewardRecord reward, Log log)
+    {
+        log.Info(reward.Unit);
+        log.Info(reward.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var total = ReadCount(prefs, key, int.MaxValue, 0, log);
+        prefs.SetInt(key, Add(total, reward.Amount));
+        prefs.Save();
     }
 }

@@ -191,13 +191,7 @@ public class QueryEquivalenceTests
         }
     }
 
-    // A capsule of radius 0 is a bare segment, which reports surfaces it reaches as start overlaps: kept out.
-    private static float CastRadius(RandomLevel level, Probe probe) => probe switch
-    {
-        Probe.Ray => 0f,
-        Probe.Sphere => level.Radius(),
-        _ => MathF.Max(level.Radius(), 0.01f),
-    };
+    private static float CastRadius(RandomLevel level, Probe probe) => probe == Probe.Ray ? 0f : level.Radius();
 
     private static void Same(in RaycastHit expected, in RaycastHit actual, string what)
     {
