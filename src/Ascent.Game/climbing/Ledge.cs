@@ -19,6 +19,12 @@ public sealed class Ledge : Component
     /// <summary>Within this distance a grab point is taken whatever way it faces.</summary>
     private const float SnapDistance = 0.25f;
 
+    /// <summary>
+    /// Farther than this from the edge the hands touched, a grab point is out of their reach: snapping to it would pull
+    /// the character across the level to a point a level file put far off its ledge.
+    /// </summary>
+    public const float MaxReach = 1.5f;
+
     public List<Transform> grabPoints = [];
     public bool canFreelyJump;
     public bool invisible;
@@ -50,7 +56,8 @@ public sealed class Ledge : Component
     public Transform? GetClosestPoint(Vector3 hitPoint) => GetClosestPoint(hitPoint, Vector3.Zero);
 
     /// <summary>
-    /// The grab point nearest <paramref name="hitPoint"/> (the first on a tie). With a non-zero
+    /// The grab point nearest <paramref name="hitPoint"/> (the first on a tie), if within <see cref="MaxReach"/>.
+    /// With a non-zero
     /// <paramref name="normal"/>, a point farther than 0.25 m that faces along it is refused, unless it ends the ledge.
     /// </summary>
     public Transform? GetClosestPoint(Vector3 hitPoint, Vector3 normal)
@@ -68,7 +75,7 @@ public sealed class Ledge : Component
             }
         }
 
-        if (closest is null)
+        if (closest is null || best > MaxReach)
             return null;
         if (closest.GameObject.CompareTag(LimitTag) || best <= SnapDistance || normal == Vector3.Zero)
             return closest;

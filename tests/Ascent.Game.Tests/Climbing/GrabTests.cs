@@ -186,6 +186,28 @@ public class GrabTests
         Assert.True(Vector3.Dot(level.Forward, -outward) > 0.999f, $"faces {level.Forward}");
     }
 
+    [Theory]
+    // A grab point out of the hands' reach of the touched edge is a level-file slip, not a hold: snapping to it pulled
+    // the player 50 m up into the air, to fall past the edge, grab again and be pulled up again.
+    [InlineData(0f, 47f, false)]
+    [InlineData(0f, 47f, true)]
+    [InlineData(4f, 0f, false)]
+    [InlineData(-4f, 0f, true)]
+    public void A_grab_point_far_from_the_edge_touched_is_not_snapped_to(float dx, float dy, bool limit)
+    {
+        using var level = new ClimbLevel(new Vector3(0f, 3.5f, 0f), l =>
+        {
+            var wall = l.Wall(new Vector3(0f, 1.5f, Face + 0.5f), new Vector3(3f, 3f, 1f));
+            l.GrabPoint(wall, new Vector3(dx, 3f + dy, Face), -Vector3.UnitZ, limit);
+        });
+
+        Assert.True(level.RunUntilHanging(), "never hung");
+        level.Run(0.5);
+
+        AssertHangsOn(level, 3f);
+        Assert.InRange(level.Position.X, -0.5f, 0.5f);
+    }
+
     [Fact]
     public void The_trace_names_the_climb_state_while_hanging_and_nothing_otherwise()
     {
