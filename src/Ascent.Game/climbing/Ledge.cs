@@ -57,8 +57,8 @@ public sealed class Ledge : Component
 
     /// <summary>
     /// The grab point nearest <paramref name="hitPoint"/> (the first on a tie), if within <see cref="MaxReach"/>.
-    /// With a non-zero
-    /// <paramref name="normal"/>, a point farther than 0.25 m that faces along it is refused, unless it ends the ledge.
+    /// With a non-zero <paramref name="normal"/>, a point farther than 0.25 m that faces along it is refused, unless it
+    /// ends the ledge.
     /// </summary>
     public Transform? GetClosestPoint(Vector3 hitPoint, Vector3 normal)
     {
