@@ -78,6 +78,13 @@ public static class Launcher
         // No one at the keyboard to close an ad: it would pause the run for good.
         services.Ads.Screen.ClosesByItself = options.Headless || script is not null;
 
+        // Said plainly: the system's own message for a directory is "access denied".
+        foreach (var (file, what) in new[] { (options.TraceFile, "trace"), (options.AudioOutFile, "audio") })
+        {
+            if (file is not null && Directory.Exists(file))
+                return Refuse(errors, $"cannot write the {what} file {file}: it is a directory");
+        }
+
         TraceWriter? trace = null;
         try
         {

@@ -208,6 +208,21 @@ public class HeadlessRunTests
         Assert.Equal(adsShown, log.Contains("Ads Is Loaded", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("--trace", "trace")]
+    [InlineData("--audio-out", "audio")]
+    public void An_output_file_that_is_a_directory_is_refused_as_one(string option, string what)
+    {
+        using var temp = new TempDirectory();
+        var directory = temp.File("out");
+        Directory.CreateDirectory(directory);
+
+        var (code, errors) = Launch("--headless", "--scene", "demo", "--frames", "1", option, directory, "--data-dir", temp.File("data"));
+
+        Assert.Equal(Launcher.UsageError, code);
+        Assert.Contains($"cannot write the {what} file {directory}: it is a directory", errors, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_fault_in_the_loop_ends_the_run_with_code_1_and_still_saves_the_preferences()
     {
