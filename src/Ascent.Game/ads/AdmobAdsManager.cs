@@ -36,15 +36,7 @@ public sealed partial class AdmobAdsManager : Component, IAdmobAdapter
     /// <summary>The SDK, or null when the world has no platform services (the adapter then does nothing).</summary>
     public AdMobSdk? Sdk { get; private set; }
 
-    protected override void OnCreate()
-    {
-        if (World.Services.Get<AdmobAdsManager>() is not { IsDestroyed: false })
-            World.Services.Set(this);
-        if (PlatformServices.Of(World)?.Ads is { } ads)
-            Sdk = new AdMobSdk(ads);
-        else
-            World.Log.Warning("AdmobAdsManager: no platform services are installed; AdMob serves no ads.");
-    }
+    protected override void OnCreate() => Sdk = AdapterStartup.Open(this, ads => new AdMobSdk(ads), "AdMob");
 
     protected override void OnStart() => Sdk?.SetAppPauseOnBackground(true);
 

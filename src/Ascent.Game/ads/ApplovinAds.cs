@@ -32,15 +32,7 @@ public sealed partial class ApplovinAds : Component, IMaxAdapter
     /// <summary>The SDK, or null when the world has no platform services (the adapter then serves nothing).</summary>
     public MaxSdk? Sdk { get; private set; }
 
-    protected override void OnCreate()
-    {
-        if (World.Services.Get<ApplovinAds>() is not { IsDestroyed: false })
-            World.Services.Set(this);
-        if (PlatformServices.Of(World)?.Ads is { } ads)
-            Sdk = new MaxSdk(ads);
-        else
-            World.Log.Warning("ApplovinAds: no platform services are installed; MAX serves no ads.");
-    }
+    protected override void OnCreate() => Sdk = AdapterStartup.Open(this, ads => new MaxSdk(ads), "MAX");
 
     protected override void OnDestroy() => World.Services.Remove(this);
 

@@ -34,15 +34,7 @@ public sealed partial class LevelPlayAdsManager : Component, ILevelPlayAdapter
     /// <summary>The SDK, or null when the world has no platform services (the adapter then does nothing).</summary>
     public LevelPlaySdk? Sdk { get; private set; }
 
-    protected override void OnCreate()
-    {
-        if (World.Services.Get<LevelPlayAdsManager>() is not { IsDestroyed: false })
-            World.Services.Set(this);
-        if (PlatformServices.Of(World)?.Ads is { } ads)
-            Sdk = new LevelPlaySdk(ads);
-        else
-            World.Log.Warning("LevelPlayAdsManager: no platform services are installed; LevelPlay serves no ads.");
-    }
+    protected override void OnCreate() => Sdk = AdapterStartup.Open(this, ads => new LevelPlaySdk(ads), "LevelPlay");
 
     // Whatever the remote decision: the SDK starts on the first frame.
     protected override void OnStart() => Init();
