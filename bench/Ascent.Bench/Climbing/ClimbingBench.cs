@@ -18,25 +18,29 @@ public static class ClimbingBench
         using var level = new ClimbingLevel();
 
         var search = new LedgeSearchRun(level);
-        report.Add("ledge-search-warmup-runs", Stability.WarmUp(() => search.Median(new List<double>())), "runs");
-        var searchTimes = new List<double>();
-        long searchBytes = 0;
-        for (var run = 0; run < SearchRuns; run++)
-            searchBytes += search.Time(searchTimes);
-        report.Add("ledge-search", Measure.Percentile(searchTimes, 0.5), "us/call");
-        report.Add("ledge-search-p99", Measure.Percentile(searchTimes, 0.99), "us/call");
-        report.Add("ledge-search-alloc", searchBytes / (double)searchTimes.Count, "B/call");
+        Timed(report, "ledge-search", search.Time, SearchRuns);
         report.Add("ledge-search-found", 100.0 * search.Found / level.Probes.Length, "%");
 
         var hang = new HangRun(level);
-        report.Add("hang-update-warmup-runs", Stability.WarmUp(() => hang.Median(new List<double>())), "runs");
-        var hangTimes = new List<double>();
-        long hangBytes = 0;
-        for (var run = 0; run < HangRuns; run++)
-            hangBytes += hang.Time(hangTimes);
-        report.Add("hang-update", Measure.Percentile(hangTimes, 0.5), "us/call");
-        report.Add("hang-update-p99", Measure.Percentile(hangTimes, 0.99), "us/call");
-        report.Add("hang-update-alloc", hangBytes / (double)hangTimes.Count, "B/call");
+        Timed(report, "hang-update", hang.Time, HangRuns);
         report.Add("hang-sites-held", hang.SitesHeld, "sites");
+    }
+
+    // Warms a pass up until its median settles, then times `runs` passes call by call: median, p99 and bytes per call.
+    private static void Timed(FigureReport report, string figure, Func<List<double>, long> pass, int runs)
+    {
+        report.Add(figure + "-warmup-runs", Stability.WarmUp(() =>
+        {
+            var warm = new List<double>();
+            pass(warm);
+            return Measure.Percentile(warm, 0.5);
+        }), "runs");
+        var times = new List<double>();
+        long bytes = 0;
+        for (var run = 0; run < runs; run++)
+            bytes += pass(times);
+        report.Add(figure, Measure.Percentile(times, 0.5), "us/call");
+        report.Add(figure + "-p99", Measure.Percentile(times, 0.99), "us/call");
+        report.Add(figure + "-alloc", bytes / (double)times.Count, "B/call");
     }
 }

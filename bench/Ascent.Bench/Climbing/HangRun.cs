@@ -35,13 +35,6 @@ public sealed class HangRun
     /// <summary>Sites where the last pass got the player hanging.</summary>
     public int SitesHeld { get; private set; }
 
-    /// <summary>One pass; the median of its calls, for warming up.</summary>
-    public double Median(List<double> times)
-    {
-        Time(times);
-        return Measure.Percentile(times, 0.5);
-    }
-
     /// <summary>One pass, adding each hanging update's microseconds to <paramref name="times"/>; returns the bytes they allocated.</summary>
     public long Time(List<double> times)
     {

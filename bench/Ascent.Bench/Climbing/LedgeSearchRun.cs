@@ -18,13 +18,6 @@ public sealed class LedgeSearchRun
     /// <summary>Probes at which the last pass found a ledge.</summary>
     public int Found { get; private set; }
 
-    /// <summary>One pass; the median of its calls, for warming up.</summary>
-    public double Median(List<double> times)
-    {
-        Time(times);
-        return Measure.Percentile(times, 0.5);
-    }
-
     /// <summary>One pass, adding each call's microseconds to <paramref name="times"/>; returns the bytes the calls allocated.</summary>
     public long Time(List<double> times)
     {
