@@ -5,7 +5,7 @@ using Ascent.Engine.Rendering;
 namespace Ascent.Game.Climbing.States;
 
 /// <summary>Turns into an inner corner: a wall beside the hands that faces sideways, reached by a short tween.</summary>
-public sealed class CornerInState : ClimbStateBase
+public sealed class CornerInState : CornerStateBase
 {
     private const float SideInput = 0.5f;
     private const float HeldWallFacing = -0.7f;
@@ -18,26 +18,16 @@ public sealed class CornerInState : ClimbStateBase
 
     public string rightCornerIn = "Climb.Hop Right";
     public string leftCornerIn = "Climb.Hop Left";
-    public float cornerDuration = 0.3f;
-    public float castSideDistance = 1.2f;
-    public float castRadius = 0.2f;
     public float capsuleHeight = 0.2f;
 
     private readonly RaycastHit[] _hits = new RaycastHit[16];
     private readonly RaycastHit[] _topHits = new RaycastHit[16];
     private ClimbablePoint? _targetPoint;
-    private float _startTime;
-
-    public override void Idle(ClimbStateContext context)
-    {
-        if (context.climb!.Now - _startTime >= cornerDuration)
-            context.SetState(context.Idle);
-    }
 
     public override void EnterState(ClimbStateContext context)
     {
         var climb = context.climb!;
-        if (climb.Now - _startTime < cornerDuration)
+        if (Moving(context))
             return;
         if (MathF.Abs(context.input.X) <= SideInput || !FoundLedge(context))
         {
@@ -50,10 +40,6 @@ public sealed class CornerInState : ClimbStateBase
             climb.GetCharacterRotationOnLedge(point.horizontalHit), cornerDuration, point.horizontalHit.Collider);
         context.animator?.CrossFadeInFixedTime(context.input.X > 0f ? rightCornerIn : leftCornerIn, FadeDuration);
         _startTime = climb.Now;
-    }
-
-    public override void ExitState(ClimbStateContext context)
-    {
     }
 
     // A wall along the stick's side whose top can be held and whose hang position is free; the first one wins.

@@ -5,7 +5,7 @@ using Ascent.Engine.Rendering;
 namespace Ascent.Game.Climbing.States;
 
 /// <summary>Turns around an outer corner at the end of the held ledge.</summary>
-public sealed class CornerOutState : ClimbStateBase
+public sealed class CornerOutState : CornerStateBase
 {
     private const float AheadOfHands = 1f;
     private const float ParallelFacing = 0.5f;
@@ -15,9 +15,6 @@ public sealed class CornerOutState : ClimbStateBase
 
     public string rightCornerOut = "Climb.Right Corner Out";
     public string leftCornerOut = "Climb.Left Corner Out";
-    public float cornerDuration = 0.3f;
-    public float castSideDistance = 1.2f;
-    public float castRadius = 0.2f;
     public float castHeight = 0.5f;
 
     /// <summary>Side asked for; written by the ability just before the message.</summary>
@@ -28,13 +25,6 @@ public sealed class CornerOutState : ClimbStateBase
     private Vector3 _targetPosition;
     private Quaternion _targetRotation = Quaternion.Identity;
     private Collider? _targetCollider;
-    private float _startTime;
-
-    public override void Idle(ClimbStateContext context)
-    {
-        if (context.climb!.Now - _startTime >= cornerDuration)
-            context.SetState(context.Idle);
-    }
 
     public override void EnterState(ClimbStateContext context)
     {
@@ -48,10 +38,6 @@ public sealed class CornerOutState : ClimbStateBase
         climb.DoTween(_targetPosition, _targetRotation, cornerDuration, climb.defaultMatchingCurve, _targetCollider);
         _startTime = climb.Now;
         context.animator?.CrossFadeInFixedTime(cornerSide == CornerSide.Left ? leftCornerOut : rightCornerOut, FadeDuration);
-    }
-
-    public override void ExitState(ClimbStateContext context)
-    {
     }
 
     // From a metre ahead of the hands and past the ledge's end, a capsule cast back toward the character's side line
